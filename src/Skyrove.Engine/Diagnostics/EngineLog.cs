@@ -1,0 +1,91 @@
+using System.Globalization;
+
+namespace Skyrove.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The engine log: every line goes to stderr and, once a file is attached, to a log file in the
+/// user's data folder. Tests can read the most recent lines back.
+/// </summary>
+public static class EngineLog
+{
+    private const int RecentCapacity = 256;
+    private static readonly object Gate = new();
+    private static readonly Queue<string> Recent = new();
+    private static StreamWriter? _file;
+
+    /// <summary>Set false to keep test output quiet; the recent lines are still kept.</summary>
+    public static bool WriteToStderr { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warn(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Error(string message, Exception ex) => Write(LogLevel.Error, message + ": " + ex.GetType().Name + ": " + ex.Message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} [{Tag(level)}] {message}");
+        lock (Gate)
+        {
+            Recent.Enqueue(line);
+            while (Recent.Count > RecentCapacity) Recent.Dequeue();
+            if (WriteToStderr) Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); }
+            catch (IOException) { _file = null; }
+        }
+    }
+
+    /// <summary>Attaches a log file (appended, flushed per line). A file that cannot be opened is skipped.</summary>
+    public static void AttachFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine("log file unavailable: " + ex.Message);
+            }
+        }
+    }
+
+    public static void DetachFile()
+    {
+        lock (Gate) { _file?.Dispose(); _file = null; }
+    }
+
+    /// <summary>The recent lines, oldest first.</summary>
+    public static string[] RecentLines()
+    {
+        lock (Gate) return Recent.ToArray();
+    }
+
+    /// <summary>True when a recent line contains the text (case-sensitive).</summary>
+    public static bool Contains(string text)
+    {
+        lock (Gate)
+        {
+            foreach (var line in Recent)
+                if (line.Contains(text, StringComparison.Ordinal)) return true;
+            return false;
+        }
+    }
+
+    public static void ClearRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
+
+    private static string Tag(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "warn",
+        LogLevel.Error => "error",
+        _ => "info",
+    };
+}
