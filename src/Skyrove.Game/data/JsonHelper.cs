@@ -81,8 +81,14 @@ public static class JsonHelper
     /// A repeated key keeps its last value; surplus keys or values are dropped.
     /// </summary>
     public static bool TryFromJson<TKey, TValue>(string? text, out Dictionary<TKey, TValue> result) where TKey : notnull
+        => TryFromJson(text, out result, out _);
+
+    /// <summary>As above; <paramref name="dropped"/> is true when the text held more than the result
+    /// (a repeated key, surplus keys or values, a null entry), so a caller can keep the text aside.</summary>
+    public static bool TryFromJson<TKey, TValue>(string? text, out Dictionary<TKey, TValue> result, out bool dropped) where TKey : notnull
     {
         result = new Dictionary<TKey, TValue>();
+        dropped = false;
         if (string.IsNullOrEmpty(text)) return true;
 
         WrapperDictionary<TKey, TValue>? wrapper;
@@ -100,7 +106,10 @@ public static class JsonHelper
         var values = wrapper.values ?? new List<TValue>();
         int n = Math.Min(keys.Count, values.Count);
         if (keys.Count != values.Count)
+        {
+            dropped = true;
             EngineLog.Warn($"JsonHelper: {keys.Count} keys and {values.Count} values, reading {n} entries");
+        }
 
         result = new Dictionary<TKey, TValue>(n);
         for (int i = 0; i < n; i++)
@@ -109,8 +118,14 @@ public static class JsonHelper
             var value = values[i];
             if (key is null || value is null)
             {
+                dropped = true;
                 EngineLog.Warn($"JsonHelper: entry {i} has a null key or value, skipped");
                 continue;
+            }
+            if (result.ContainsKey(key))
+            {
+                dropped = true;
+                EngineLog.Warn($"JsonHelper: key {key} repeated at entry {i}, the last value wins");
             }
             result[key] = value;
         }
