@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Input;
+
+namespace Skyrove.Engine.RaylibHost;
+
+/// <summary>
+/// The players' host: one Raylib window, paced to 60 frames a second. Raylib keeps its window in
+/// process-wide state, so only one host can be open at a time.
+/// </summary>
+public sealed unsafe class RaylibHost : IHost
+{
+    private const int FramesPerSecond = 60;
+    private static int _openHosts;
+
+    private readonly RaylibRenderer _renderer;
+    private readonly long _startTimestamp;
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        options ??= new RaylibHostOptions();
+        if (options.Width <= 0 || options.Height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height} is not positive");
+        // Without a display GLFW can fail in ways that take the process down; refuse early instead.
+        if (OperatingSystem.IsLinux() && !HasDisplay())
+            throw new InvalidOperationException("Skyrove needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Start it from a desktop session (or under xvfb-run).");
+        if (Interlocked.CompareExchange(ref _openHosts, 1, 0) != 0)
+            throw new InvalidOperationException("A Raylib window is already open in this process; Raylib supports only one.");
+
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            var flags = ConfigFlags.ResizableWindow;
+            if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.Width, options.Height, "Skyrove");
+            if (!Raylib.IsWindowReady())
+                throw new InvalidOperationException("The window could not be opened: Skyrove needs a desktop with OpenGL 3.3 (see the log above for the driver's reason).");
+        }
+        catch (DllNotFoundException ex)
+        {
+            Interlocked.Exchange(ref _openHosts, 0);
+            throw new InvalidOperationException("The native raylib library could not be loaded: " + ex.Message, ex);
+        }
+        catch
+        {
+            Interlocked.Exchange(ref _openHosts, 0);
+            throw;
+        }
+
+        // Escape is the game's back key, not a quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FramesPerSecond);
+        _renderer = new RaylibRenderer();
+        _startTimestamp = Stopwatch.GetTimestamp();
+    }
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+    public int ScreenHeight => Raylib.GetScreenHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public double RealTimeSeconds => Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds;
+    public IRenderBackend Renderer => _renderer;
+
+    public void PollInput(InputFrame frame) => RaylibInput.Poll(frame);
+
+    /// <summary>Presents the frame, waits for the frame rate and polls the window's events.</summary>
+    public void EndFrame() => _renderer.Present();
+
+    /// <summary>
+    /// Reads the frame drawn so far from the back buffer. The engine calls it at the end of a frame,
+    /// after the drawing and before EndFrame: once presented, the back buffer's content is undefined.
+    /// </summary>
+    public ScreenImage? CaptureScreen() => _renderer.Capture();
+
+    public string GetClipboardText()
+    {
+        var text = Raylib.GetClipboardText();
+        return text == null ? "" : Marshal.PtrToStringUTF8((nint)text) ?? "";
+    }
+
+    public void SetClipboardText(string text)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        fixed (byte* p = bytes) Raylib.SetClipboardText((sbyte*)p);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+        Interlocked.Exchange(ref _openHosts, 0);
+    }
+
+    private static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Drawing;
+using Color = Skyrove.Engine.Drawing.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Skyrove.Engine.RaylibHost;
+
+/// <summary>
+/// Draws through Raylib's batched quads. Textures and fonts live in tables keyed by the ids the
+/// engine holds, so the engine never sees a Raylib type.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly Dictionary<int, Texture2D> _textures = new();
+    private readonly Dictionary<int, Font> _fonts = new();
+    private int _nextTextureId = 1;
+    private int _nextFontId = 1;
+    private bool _disposed;
+
+    internal RaylibRenderer() { }
+
+    /// <summary>True between BeginFrame and the host's presenting of the frame.</summary>
+    internal bool FrameOpen { get; private set; }
+
+    public void BeginFrame(Color clear)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(clear));
+        // Mirrored sprites reverse the corners' winding; culling would drop them.
+        Rlgl.DisableBackfaceCulling();
+        FrameOpen = true;
+    }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>The host presents; a frame nobody began still gets a clean buffer.</summary>
+    internal void Present()
+    {
+        if (!FrameOpen) BeginFrame(Color.Black);
+        Raylib.EndDrawing();
+        FrameOpen = false;
+    }
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+        {
+            EngineLog.Warn("texture not found: " + fullPath);
+            return TextureId.None;
+        }
+        var image = Raylib.LoadImage(fullPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            EngineLog.Warn("texture unreadable: " + fullPath);
+            return TextureId.None;
+        }
+        try { return Register(Raylib.LoadTextureFromImage(image), fullPath); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public TextureId LoadTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            EngineLog.Warn($"texture pixels rejected: {width}x{height} with {rgba.Length} bytes");
+            return TextureId.None;
+        }
+        fixed (byte* pixels = rgba)
+        {
+            // The image only borrows the span; the GPU copy is made before it goes out of scope.
+            var image = new Image
+            {
+                Data = pixels,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Register(Raylib.LoadTextureFromImage(image), $"{width}x{height} pixels");
+        }
+    }
+
+    public void UnloadTexture(TextureId texture)
+    {
+        if (_textures.Remove(texture.Value, out var tex)) Raylib.UnloadTexture(tex);
+    }
+
+    public Vector2 TextureSize(TextureId texture)
+        => _textures.TryGetValue(texture.Value, out var tex) ? new Vector2(tex.Width, tex.Height) : Vector2.Zero;
+
+    public FontId LoadFont(string fullPath, int pixelSize)
+    {
+        if (!File.Exists(fullPath))
+        {
+            EngineLog.Warn("font not found, using the default font: " + fullPath);
+            return FontId.Default;
+        }
+        var font = Raylib.LoadFontEx(fullPath, pixelSize, null, 0);
+        // Raylib answers a failed load with its own default font; that one must never be unloaded.
+        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            EngineLog.Warn("font unreadable, using the default font: " + fullPath);
+            return FontId.Default;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        int id = _nextFontId++;
+        _fonts[id] = font;
+        return new FontId(id);
+    }
+
+    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint)
+    {
+        uint glTexture;
+        float u0, v0, u1, v1;
+        if (texture.IsNone)
+        {
+            glTexture = Rlgl.GetTextureIdDefault();
+            u0 = 0f; v0 = 0f; u1 = 1f; v1 = 1f;
+        }
+        else if (_textures.TryGetValue(texture.Value, out var tex))
+        {
+            glTexture = tex.Id;
+            float w = tex.Width, h = tex.Height;
+            u0 = source.X / w; v0 = source.Y / h; u1 = source.Right / w; v1 = source.Bottom / h;
+        }
+        else
+        {
+            return;
+        }
+
+        Rlgl.SetTexture(glTexture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        // Raylib's own winding: top-left, bottom-left, bottom-right, top-right.
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(destination.TopLeft.X, destination.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(destination.BottomLeft.X, destination.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(destination.BottomRight.X, destination.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(destination.TopRight.X, destination.TopRight.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint)
+    {
+        fixed (byte* bytes = text.Bytes)
+            Raylib.DrawTextEx(FontOf(font), (sbyte*)bytes, position, size, spacing, ToRaylib(tint));
+    }
+
+    public Vector2 MeasureText(FontId font, Utf8Text text, float size, float spacing)
+    {
+        fixed (byte* bytes = text.Bytes)
+            return Raylib.MeasureTextEx(FontOf(font), (sbyte*)bytes, size, spacing);
+    }
+
+    public void BeginScissor(RectF area)
+    {
+        int x = (int)MathF.Floor(area.X), y = (int)MathF.Floor(area.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(area.Right) - x);
+        int h = Math.Max(0, (int)MathF.Ceiling(area.Bottom) - y);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    public void EndScissor() => Raylib.EndScissorMode();
+
+    /// <summary>Reads the back buffer: call after drawing and before the frame is presented.</summary>
+    internal ScreenImage? Capture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        if (!Raylib.IsImageValid(image)) return null;
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
+            return new ScreenImage(image.Width, image.Height, rgba);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var tex in _textures.Values) Raylib.UnloadTexture(tex);
+        foreach (var font in _fonts.Values) Raylib.UnloadFont(font);
+        _textures.Clear();
+        _fonts.Clear();
+    }
+
+    private TextureId Register(Texture2D tex, string what)
+    {
+        if (!Raylib.IsTextureValid(tex))
+        {
+            EngineLog.Warn("texture upload failed: " + what);
+            return TextureId.None;
+        }
+        // Art is drawn scaled to the window, so sample smoothly.
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        int id = _nextTextureId++;
+        _textures[id] = tex;
+        return new TextureId(id);
+    }
+
+    private Font FontOf(FontId font)
+        => font.Value != 0 && _fonts.TryGetValue(font.Value, out var f) ? f : Raylib.GetFontDefault();
+
+    private static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,15 @@
+namespace Skyrove.Engine.Tests.Window;
+
+/// <summary>A test that needs a real window: reported as skipped where no display exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DisplayAvailable) Skip = "no display";
+    }
+
+    public static bool DisplayAvailable
+        => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+}
