@@ -1,0 +1,190 @@
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Input;
+using Skyrove.Engine.Routines;
+using Skyrove.Engine.Scenes;
+using Skyrove.Engine.Storage;
+using Skyrove.Engine.Timing;
+
+namespace Skyrove.Engine.Core;
+
+/// <summary>
+/// The running game: its host, clocks, input, scenes, components, routines and drawing,
+/// stepped one frame at a time. One world is current at a time.
+/// </summary>
+public sealed class EngineWorld
+{
+    private static EngineWorld? _current;
+    private readonly InputFrame _inputFrame = new();
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Action> _endOfFrameActions = [];
+    private readonly List<Action> _endOfFrameRunning = [];
+    private bool _paused;
+
+    public EngineWorld(IHost host)
+    {
+        Host = host;
+        Clock = new GameClock();
+        Input = new InputState();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Clock);
+        Scenes = new SceneDirector(this);
+        Drawing = new DrawSystem();
+        _current = this;
+    }
+
+    /// <summary>The world the game runs in; set by the newest world.</summary>
+    public static EngineWorld Current => _current ?? throw new InvalidOperationException("no engine world is running");
+    public static bool HasCurrent => _current != null;
+
+    public IHost Host { get; }
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public SceneDirector Scenes { get; }
+    public DrawSystem Drawing { get; }
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Tests set this so a failing hook fails the test instead of only being logged.</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    public int ComponentErrors => Lifecycle.ErrorCount;
+    public int ComponentCount => Lifecycle.Count;
+    public int RoutineCount => Routines.Count;
+    public bool IsApplicationPaused => _paused;
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. host events (input); 2. clocks; 3. scene loads in progress, then start hooks;
+    /// 4. update; 5. routines; 6. late update; 7. drawing; 8. end-of-frame routines and actions;
+    /// 9. deferred destroys, then the preference store flushes if anything changed; the host presents.
+    /// </summary>
+    public void Step()
+    {
+        _current = this;
+        Host.PollInput(_inputFrame);
+        Input.Update(_inputFrame);
+
+        Clock.Advance(Host.RealTimeSeconds);
+
+        Scenes.Step();
+        Lifecycle.RunStarts();
+
+        Lifecycle.RunUpdates();
+
+        Routines.RunFrame();
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunLateUpdates();
+
+        Drawing.Draw(Host.Renderer, Host.ScreenWidth, Host.ScreenHeight);
+
+        Routines.RunEndOfFrame();
+        RunEndOfFrameActions();
+
+        ProcessDestroys();
+        FlushPreferences();
+
+        Host.EndFrame();
+    }
+
+    /// <summary>Runs frames until the host asks to close, then shuts down.</summary>
+    public void Run()
+    {
+        while (!Host.CloseRequested) Step();
+        Shutdown();
+    }
+
+    /// <summary>Flushes what must survive; called when the game closes.</summary>
+    public void Shutdown()
+    {
+        FlushPreferences();
+        EngineLog.Info("engine stopped");
+    }
+
+    /// <summary>Runs an action once at the end of this frame, after drawing.</summary>
+    public void AtEndOfFrame(Action action) => _endOfFrameActions.Add(action);
+
+    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_paused == paused) return;
+        _paused = paused;
+        Lifecycle.RunApplicationPause(paused);
+    }
+
+    /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
+    public void Destroy(SceneObject? o)
+    {
+        if (o == null || o.IsDestroyed || o.DestroyPending) return;
+        o.DestroyPending = true;
+        _destroyQueue.Add(o);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c == null || c.IsDestroyed) return;
+        AtEndOfFrame(() => Lifecycle.DestroyComponent(c));
+    }
+
+    /// <summary>Destroys the object and its subtree now.</summary>
+    public void DestroyImmediate(SceneObject? o)
+    {
+        if (o == null || o.IsDestroyed) return;
+        if (o.ActiveInHierarchy) HideForDestroy(o);
+        DestroyTree(o);
+        o.Scene?.RemoveRoot(o);
+        o.Transform.DetachFromParent();
+        Lifecycle.Sweep();
+    }
+
+    private void ProcessDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyImmediate(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        Lifecycle.Sweep();
+    }
+
+    private void HideForDestroy(SceneObject o)
+    {
+        // Runs the hidden hooks of the subtree exactly as a hide would.
+        Lifecycle.OnHidden(o);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            var child = o.Transform.GetChild(i).SceneObject;
+            if (child.ActiveInHierarchy) HideForDestroy(child);
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        for (int i = 0; i < o.Transform.ChildCount; i++) DestroyTree(o.Transform.GetChild(i).SceneObject);
+        var list = o.ComponentList;
+        while (list.Count > 0) Lifecycle.DestroyComponent(list[^1]);
+        o.IsDestroyed = true;
+    }
+
+    private void RunEndOfFrameActions()
+    {
+        if (_endOfFrameActions.Count == 0) return;
+        _endOfFrameRunning.AddRange(_endOfFrameActions);
+        _endOfFrameActions.Clear();
+        foreach (var a in _endOfFrameRunning)
+        {
+            try { a(); }
+            catch (Exception ex)
+            {
+                EngineLog.Error($"end-of-frame action failed: {ex}");
+                if (RethrowComponentErrors) throw;
+            }
+        }
+        _endOfFrameRunning.Clear();
+    }
+
+    private static void FlushPreferences()
+    {
+        var store = Prefs.Store;
+        if (store.IsDirty && !store.Flush()) EngineLog.Warn("preferences not written this frame; will retry");
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Skyrove.Engine.Drawing;
+
+namespace Skyrove.Engine.Hosting;
+
+public enum DrawKind : byte { Quad, Text, ScissorBegin, ScissorEnd }
+
+/// <summary>One recorded draw call.</summary>
+public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size);
+
+/// <summary>
+/// The headless renderer: keeps what the last frame would have drawn, so tests can assert on
+/// the picture without pixels. Textures are ids with a size and, for files, a path.
+/// </summary>
+public sealed class RecordingRenderer : IRenderBackend
+{
+    private readonly List<DrawRecord> _frame = [];
+    private readonly List<DrawRecord> _last = [];
+    private readonly Dictionary<int, (Vector2 Size, string? Path)> _textures = [];
+    private int _nextTexture = 1;
+    private int _nextFont = 1;
+
+    /// <summary>The draw calls of the last finished frame.</summary>
+    public IReadOnlyList<DrawRecord> LastFrame => _last;
+    public int FramesDrawn { get; private set; }
+    public int LoadedTextureCount => _textures.Count;
+
+    /// <summary>Glyph width as a share of the size; measuring is approximate without a font.</summary>
+    public float GlyphWidth { get; set; } = 0.55f;
+
+    public void BeginFrame(Color clear) => _frame.Clear();
+
+    public void EndFrame()
+    {
+        _last.Clear();
+        _last.AddRange(_frame);
+        _frame.Clear();
+        FramesDrawn++;
+    }
+
+    public TextureId LoadTexture(string fullPath)
+    {
+        if (!File.Exists(fullPath))
+        {
+            Diagnostics.EngineLog.Error($"texture missing: \"{fullPath}\"");
+            return TextureId.None;
+        }
+        var id = _nextTexture++;
+        _textures[id] = (PngSize(fullPath), fullPath);
+        return new TextureId(id);
+    }
+
+    public TextureId LoadTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        var id = _nextTexture++;
+        _textures[id] = (new Vector2(width, height), null);
+        return new TextureId(id);
+    }
+
+    public void UnloadTexture(TextureId texture) => _textures.Remove(texture.Value);
+
+    public Vector2 TextureSize(TextureId texture)
+        => _textures.TryGetValue(texture.Value, out var t) ? t.Size : Vector2.Zero;
+
+    public string? TexturePath(TextureId texture) => _textures.TryGetValue(texture.Value, out var t) ? t.Path : null;
+
+    public FontId LoadFont(string fullPath, int pixelSize)
+    {
+        if (File.Exists(fullPath)) return new FontId(_nextFont++);
+        Diagnostics.EngineLog.Error($"font missing: \"{fullPath}\"");
+        return FontId.Default;
+    }
+
+    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint)
+        => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0));
+
+    public void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint)
+    {
+        var m = MeasureText(font, text, size, spacing);
+        var r = new RectF(position.X, position.Y, m.X, m.Y);
+        _frame.Add(new DrawRecord(DrawKind.Text, default, font, Quad.FromRect(r), tint, text.Text, size));
+    }
+
+    public Vector2 MeasureText(FontId font, Utf8Text text, float size, float spacing)
+        => new(text.Text.Length * size * GlyphWidth + Math.Max(0, text.Text.Length - 1) * spacing, size);
+
+    public void BeginScissor(RectF area)
+        => _frame.Add(new DrawRecord(DrawKind.ScissorBegin, default, default, Quad.FromRect(area), default, null, 0));
+
+    public void EndScissor()
+        => _frame.Add(new DrawRecord(DrawKind.ScissorEnd, default, default, default, default, null, 0));
+
+    // Reads the size from a PNG header, so layout code sees real texture sizes headless.
+    private static Vector2 PngSize(string path)
+    {
+        try
+        {
+            Span<byte> head = stackalloc byte[24];
+            using var f = File.OpenRead(path);
+            if (f.Read(head) == 24 && head[1] == 'P' && head[2] == 'N' && head[3] == 'G')
+                return new Vector2(System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]),
+                                   System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        }
+        catch (IOException) { }
+        return new Vector2(1, 1);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skyrove.Engine.Core;
+
+namespace Skyrove.Engine.Tests.Core;
+
+public class TransformTests
+{
+    [Fact]
+    public void World_placement_follows_the_parent_chain_and_inverts()
+    {
+        _ = new TestWorld();
+        var parent = new SceneObject("p");
+        parent.Transform.LocalPosition = new Vector3(100, 50, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new SceneObject("c", parent);
+        child.Transform.LocalPosition = new Vector3(10, 0, 0);
+
+        var world = child.Transform.Position;
+        Assert.Equal(100, world.X, 3);
+        Assert.Equal(70, world.Y, 3); // 10 along x, turned a quarter, doubled
+        var back = child.Transform.InverseTransformPoint(world);
+        Assert.Equal(0, back.Length(), 3);
+
+        child.Transform.Position = new Vector3(100, 50, 0);
+        Assert.Equal(0, child.Transform.LocalPosition.Length(), 3);
+
+        parent.Transform.LocalPosition = Vector3.Zero; // the cached child matrix must follow
+        Assert.Equal(0, child.Transform.Position.Length(), 3);
+    }
+
+    [Fact]
+    public void Reparenting_can_keep_the_world_position_and_refuses_cycles()
+    {
+        _ = new TestWorld();
+        var a = new SceneObject("a");
+        a.Transform.LocalPosition = new Vector3(5, 5, 0);
+        var b = new SceneObject("b");
+        b.Transform.LocalPosition = new Vector3(1, 2, 0);
+        b.SetParent(a, worldPositionStays: true);
+        Assert.Equal(new Vector3(1, 2, 0), b.Transform.Position);
+        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+    }
+}
