@@ -27,7 +27,7 @@ public sealed unsafe class RaylibHost : IHost
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height} is not positive");
         // Without a display GLFW can fail in ways that take the process down; refuse early instead.
-        if (OperatingSystem.IsLinux() && !HasDisplay())
+        if (!HasDisplay())
             throw new InvalidOperationException("Skyrove needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Start it from a desktop session (or under xvfb-run).");
         if (Interlocked.CompareExchange(ref _openHosts, 1, 0) != 0)
             throw new InvalidOperationException("A Raylib window is already open in this process; Raylib supports only one.");
@@ -99,7 +99,9 @@ public sealed unsafe class RaylibHost : IHost
         Interlocked.Exchange(ref _openHosts, 0);
     }
 
-    private static bool HasDisplay()
-        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    /// <summary>False on Linux when neither an X nor a Wayland display is set; other systems always have one.</summary>
+    public static bool HasDisplay()
+        => !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -35,7 +35,7 @@ public sealed class DrawSystem
     internal void Draw(IRenderBackend backend, int width, int height)
     {
         backend.BeginFrame(ClearColour);
-        _cameras.Sort(CameraOrder.Instance);
+        StableSort(_cameras, CameraOrder.Instance);
         for (int ci = 0; ci < _cameras.Count; ci++)
         {
             var cam = _cameras[ci];
@@ -48,7 +48,7 @@ public sealed class DrawSystem
                 r.SortCache = r.SortValue;
                 _frame.Add(r);
             }
-            _frame.Sort(RendererOrder.Instance);
+            StableSort(_frame, RendererOrder.Instance);
             for (int i = 0; i < _frame.Count; i++)
             {
                 try { _frame[i].Draw(backend, cam); }
@@ -57,6 +57,22 @@ public sealed class DrawSystem
         }
         _frame.Clear();
         backend.EndFrame();
+    }
+
+    // Insertion sort: stable, allocates nothing, and near-linear because the order barely changes between frames.
+    private static void StableSort<T>(List<T> list, IComparer<T> order)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(list[j], item) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
     }
 
     private sealed class CameraOrder : IComparer<Camera2D>

@@ -8,8 +8,5 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DisplayAvailable) Skip = "no display";
     }
 
-    public static bool DisplayAvailable
-        => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable => RaylibHost.RaylibHost.HasDisplay();
 }
