@@ -1,0 +1,121 @@
+using Skyrove.Engine.Content;
+using Skyrove.Game.Run;
+
+namespace Skyrove.Game.Tests.Levels;
+
+/// <summary>The committed map data files: generated from <see cref="MapDesign"/>, readable, and clearable.</summary>
+public sealed class MapFilesTests
+{
+    private const string WriteVariable = "SKYROVE_WRITE_MAPS";
+
+    private static readonly (string Path, Func<List<MapDataBlock>> Design)[] Files =
+    [
+        (MapDataLoader.PATH_NORMAL, MapDesign.Normal),
+        (MapDataLoader.PATH_FEVER, MapDesign.Fever),
+        (MapDataLoader.PATH_TUTORIAL, MapDesign.Tutorial),
+    ];
+
+    private static string SourceResources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Skyrove.slnx")))
+                return Path.Combine(dir.FullName, "src", "Skyrove.Game", "Resources");
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void CommittedFilesMatchTheDesign()
+    {
+        // SKYROVE_WRITE_MAPS=1 rewrites the files from the design instead of comparing.
+        bool write = Environment.GetEnvironmentVariable(WriteVariable) == "1";
+        var stale = new List<string>();
+        foreach (var (path, design) in Files)
+        {
+            var expected = MapDataLoader.ToFileText(design().Select(b => b.ToString()));
+            var file = Path.Combine(SourceResources(), path + ".json");
+            if (write)
+            {
+                File.WriteAllText(file, expected);
+                continue;
+            }
+            var actual = File.Exists(file) ? File.ReadAllText(file).ReplaceLineEndings("\n") : "";
+            if (actual != expected) stale.Add(path);
+        }
+        Assert.True(stale.Count == 0,
+            $"map files differ from MapDesign: {string.Join(", ", stale)}; run the tests with {WriteVariable}=1 to regenerate");
+    }
+
+    private static Dictionary<int, List<List<MapDataBlock>>> LoadShipped(string path)
+    {
+        var saved = GameResources.Root;
+        try
+        {
+            GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+            Dictionary<int, List<List<MapDataBlock>>>? slot = null;
+            return MapDataLoader.Load(path, ref slot);
+        }
+        finally
+        {
+            GameResources.Root = saved;
+        }
+    }
+
+    private static IEnumerable<MapDataBlock> Blocks(Dictionary<int, List<List<MapDataBlock>>> dic)
+        => dic.Values.SelectMany(slots => slots).SelectMany(alternatives => alternatives);
+
+    [Fact]
+    public void ShippedFilesLoadWithConsistentBlocks()
+    {
+        var normal = LoadShipped(MapDataLoader.PATH_NORMAL);
+        var fever = LoadShipped(MapDataLoader.PATH_FEVER);
+        var tutorial = LoadShipped(MapDataLoader.PATH_TUTORIAL);
+
+        Assert.Equal([700, 800, 900, 1000, 1100, 1201], normal.Keys);
+        Assert.Equal(1201, normal.Keys.Last());
+        Assert.Equal([MapDesign.FeverGroup], fever.Keys);
+        Assert.Equal([MapDesign.TutorialSpeed], tutorial.Keys);
+
+        foreach (var dic in new[] { normal, fever, tutorial })
+        {
+            foreach (var block in Blocks(dic))
+            {
+                int n = block.ColumnCount;
+                Assert.True(n > 0 && block.GetCoinArray().Count == n && block.GetHurdleArray().Count == n
+                    && block.GetAirHurdleArray().Count == n, block.GetName());
+                Assert.All(block.GetCoinArray(), cells => Assert.Equal(MapDataBlock.ITEM_CELLS, cells.Length));
+            }
+            // Every slot offers a choice except where one block is the point (tutorial).
+            Assert.All(dic.Values.SelectMany(s => s), alternatives => Assert.NotEmpty(alternatives));
+        }
+        Assert.All(normal.Values.SelectMany(s => s), alternatives => Assert.True(alternatives.Count >= 2));
+
+        // The tutorial must reach past its last step (column 260) plus a wide window's land strip.
+        Assert.True(MapDataLoader.GenerateMapData(tutorial).Count >= 260 + 60);
+    }
+
+    [Fact]
+    public void EveryBlockFitsTheJumpEnvelope()
+    {
+        var problems = new List<string>();
+        var normal = LoadShipped(MapDataLoader.PATH_NORMAL);
+        int opening = normal.Keys.First();
+        foreach (var (speed, slots) in normal)
+            for (int slot = 0; slot < slots.Count; slot++)
+                foreach (var block in slots[slot])
+                    problems.AddRange(LevelCheck.Problems(block, new CheckRules(speed) { Opening = speed == opening && slot == 0 }));
+
+        // Fever blocks are run at fever speed but may be met while the speed still climbs to it.
+        foreach (var block in Blocks(LoadShipped(MapDataLoader.PATH_FEVER)))
+        {
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.FeverGroup)));
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.FeverRunSpeed)));
+            Assert.All(block.GetHurdleArray(), code => Assert.Equal(0, code));
+            Assert.All(block.GetAirHurdleArray(), air => Assert.Empty(air));
+        }
+
+        foreach (var block in Blocks(LoadShipped(MapDataLoader.PATH_TUTORIAL)))
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.TutorialSpeed) { Tutorial = true }));
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
