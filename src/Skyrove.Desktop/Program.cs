@@ -1,6 +1,34 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.RaylibHost;
+using Skyrove.Engine.Storage;
+using Skyrove.Game.Shell;
+
 namespace Skyrove.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main()
+    {
+        EngineLog.AttachFile(UserDataFolder.LogFilePath);
+        Prefs.Store = new FilePreferenceStore(UserDataFolder.Resolve());
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(new RaylibHostOptions());
+        }
+        catch (InvalidOperationException ex)
+        {
+            EngineLog.Error("Skyrove could not open its window: " + ex.Message);
+            return 1;
+        }
+        using (host)
+        {
+            var world = new EngineWorld(host);
+            GameScenes.Register(world.Scenes);
+            world.Scenes.LoadNow(GameScenes.StartScene);
+            world.Run();
+        }
+        return 0;
+    }
 }

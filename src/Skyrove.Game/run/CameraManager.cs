@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+
+namespace Skyrove.Game.Run;
+
+/// <summary>
+/// The run camera: how wide the visible field is, the field root's place, the shake and the hit-stop
+/// after a death. Least form of the shake; the pixel-perfect projection comes with the field's art.
+/// </summary>
+public class CameraManager : Component
+{
+    public const float TIME_DELAY_EARTHQUAKE = 0.05f;
+    public const string EARTHQUAKE_DIR_VERTICAL = "V";
+    public const string EARTHQUAKE_DIR_HORIZONTAL = "H";
+
+    private static CameraManager? instance;
+
+    public float centerX = -480, centerY = -320;
+    public float centerDX, centerDY;
+    public float cameraScale = 1;
+    public int dev_width = 960, dev_height = 640;
+    public int real_width = 1280;
+    public int marginX = 160;
+    public Camera2D? cameraForGame;
+
+    private bool _isEarthquake;
+    private double _timeStartEarthquake, _timeEndEarthquake, _timeNowEarthquake;
+    private float _valueEarthquake;
+    private string _dir = EARTHQUAKE_DIR_VERTICAL;
+    private bool _isTimeDelay;
+    private double _timeNowTimeDelay, _timeEndTimeDelay;
+    private int _lastW, _lastH;
+
+    public static CameraManager? GetInstance() => instance;
+
+    public bool IsTimeDelay => _isTimeDelay;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start() => SetResolution();
+
+    /// <summary>Zoom and visible width from the screen size; a zero size keeps the last values.</summary>
+    public void SetResolution()
+    {
+        var host = EngineWorld.Current.Host;
+        int w = host.ScreenWidth, h = host.ScreenHeight;
+        if (w <= 0 || h <= 0) return;
+        _lastW = w;
+        _lastH = h;
+        cameraScale = 1;
+        if (cameraForGame != null) cameraForGame.Zoom = h / 640f * 0.75f;
+        real_width = (int)(w * 640f / h / 0.75f);
+        marginX = (real_width - 960) / 2;
+    }
+
+    /// <summary>Outside a run a resized window takes effect at once; during one, at the next run.</summary>
+    protected override void Update()
+    {
+        var host = EngineWorld.Current.Host;
+        var run = RunGame.GetInstance();
+        bool inRun = run != null && run.playStatus is RunGame.STATUS_PLAY or RunGame.STATUS_INTRO;
+        if (!inRun && (host.ScreenWidth != _lastW || host.ScreenHeight != _lastH)) SetResolution();
+    }
+
+    /// <summary>Every frame of a run, even while the time scale is 0: shake, hit-stop, root position.</summary>
+    public void UpdateCamera()
+    {
+        UpdateEarthquake();
+        UpdateTimeDelay();
+        var run = RunGame.GetInstance();
+        if (run != null)
+        {
+            var z = run.Transform.LocalPosition.Z;
+            run.Transform.LocalPosition = new Vector3(centerX + centerDX, centerY + centerDY, z);
+            run.MoveBackground();
+        }
+    }
+
+    public void StartEarthquake() => StartEarthquake(0.5f, 5, EARTHQUAKE_DIR_VERTICAL);
+
+    public void StartEarthquake(float seconds, float strength, string direction)
+    {
+        if (Options.staticPerformanceLevel != 3) return;
+        _dir = direction;
+        _isEarthquake = true;
+        _timeNowEarthquake = GameTime.Time;
+        _timeStartEarthquake = _timeNowEarthquake;
+        _timeEndEarthquake = _timeNowEarthquake + seconds;
+        _valueEarthquake = strength;
+    }
+
+    public void EndEarthquake() => centerDX = centerDY = 0;
+
+    private void UpdateEarthquake()
+    {
+        if (Options.staticPerformanceLevel != 3 || !_isEarthquake) return;
+        double t = GameTime.TimeScale > 0 ? GameTime.Time : _timeNowEarthquake + GameTime.FixedDeltaTime;
+        _timeNowEarthquake = t;
+        if (t > _timeStartEarthquake + TIME_DELAY_EARTHQUAKE)
+        {
+            _timeStartEarthquake = t;
+            if (_dir == EARTHQUAKE_DIR_VERTICAL) centerDY = _valueEarthquake; else centerDX = _valueEarthquake;
+            _valueEarthquake = -_valueEarthquake;
+        }
+        if (t > _timeEndEarthquake) centerDX = centerDY = 0;
+    }
+
+    /// <summary>The hit-stop after a death: the game stands still for about one second of fixed steps.</summary>
+    public void StartTimeDelay()
+    {
+        GameTime.TimeScale = 0;
+        _isTimeDelay = true;
+        _timeEndTimeDelay = GameTime.Time + 1;
+        _timeNowTimeDelay = GameTime.Time;
+    }
+
+    public void ReleaseTimeDelay()
+    {
+        _isTimeDelay = false;
+        GameTime.TimeScale = RunGame.GetInstance()?.globalSpeed ?? 1f;
+    }
+
+    /// <summary>Also called while the run is frozen, so a hit-stop never leaves the time scale at 0.</summary>
+    public void UpdateTimeDelay()
+    {
+        if (!_isTimeDelay) return;
+        _timeNowTimeDelay += GameTime.FixedDeltaTime;
+        if (_timeEndTimeDelay < _timeNowTimeDelay) ReleaseTimeDelay();
+    }
+
+    public static Vector3 Tk2dToNGUI(Vector3 p) => new((p.X - 480) * 0.75f, (p.Y - 320) * 0.75f, p.Z);
+    public static Vector3 NGUIToTk2d(Vector3 p) => new(p.X / 0.75f + 480, p.Y / 0.75f + 320, p.Z);
+}

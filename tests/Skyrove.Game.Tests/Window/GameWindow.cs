@@ -1,0 +1,61 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.RaylibHost;
+using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
+
+namespace Skyrove.Game.Tests.Window;
+
+/// <summary>A game test that needs a real window: reported as skipped where no display exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RaylibWindowHost.HasDisplay()) Skip = "no display";
+    }
+}
+
+/// <summary>Raylib allows one window per process, so the game's window tests share one and run in turn.</summary>
+[CollectionDefinition("GameWindow", DisableParallelization = true)]
+public sealed class GameWindowCollection : ICollectionFixture<GameWindow>;
+
+public sealed class GameWindow : IDisposable
+{
+    private RaylibWindowHost? _host;
+
+    public RaylibWindowHost Host => _host ??= new RaylibWindowHost(new RaylibHostOptions { Hidden = true });
+
+    /// <summary>Steps the world for the frames and reads the last one back before it is presented.</summary>
+    public static ScreenImage Capture(EngineWorld world, int frames)
+    {
+        ScreenImage? image = null;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == frames - 1) world.AtEndOfFrame(() => image = world.Host.CaptureScreen());
+            world.Step();
+        }
+        Assert.NotNull(image);
+        SaveForReview(image, "frame");
+        return image;
+    }
+
+    /// <summary>With SKYROVE_TEST_CAPTURES set to a folder, captures are kept there as PPM for a look.</summary>
+    public static void SaveForReview(ScreenImage image, string name)
+    {
+        var folder = Environment.GetEnvironmentVariable("SKYROVE_TEST_CAPTURES");
+        if (string.IsNullOrEmpty(folder)) return;
+        Directory.CreateDirectory(folder);
+        using var f = File.Create(Path.Combine(folder, name + ".ppm"));
+        var header = System.Text.Encoding.ASCII.GetBytes($"P6\n{image.Width} {image.Height}\n255\n");
+        f.Write(header);
+        var rgb = new byte[image.Width * image.Height * 3];
+        for (int i = 0, j = 0; i + 3 < image.Rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = image.Rgba[i];
+            rgb[j + 1] = image.Rgba[i + 1];
+            rgb[j + 2] = image.Rgba[i + 2];
+        }
+        f.Write(rgb);
+    }
+
+    public void Dispose() => _host?.Dispose();
+}

@@ -1,0 +1,34 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Storage;
+using Skyrove.Game.Data;
+using Skyrove.Game.Run;
+using Skyrove.Game.Shell;
+
+namespace Skyrove.Game.Tests.Window;
+
+[Collection("GameWindow")]
+public sealed class RunWindowTests(GameWindow window) : IDisposable
+{
+    public void Dispose() => MapDataLoader.ClearCaches();
+
+    [WindowFact]
+    public void The_main_scene_draws_a_running_field_with_its_distance()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        LocalGameData.ResetInstanceForTests();
+        LocalGameData.GetInstance().Load();
+        LocalGameData.GetInstance().SetFlag(0, true);
+        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
+        GameScenes.Register(world.Scenes);
+        world.Scenes.LoadNow(GameScenes.SceneMain);
+
+        var image = GameWindow.Capture(world, 120);
+
+        Assert.True(image.Width >= 1138 && image.Height >= 640);
+        Assert.True(image.DistinctColours() >= 4, "the field should show sky, ground, the character and text");
+        var run = RunGame.GetInstance()!;
+        Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);
+        Assert.True(run.distance > 1500);
+        Assert.Equal(0, world.ComponentErrors);
+    }
+}
