@@ -182,6 +182,8 @@ public sealed partial class RunGame : Component
 
     public void ChangeStatus(int status) => playStatus = status;
 
+    public void CheckStartItems() => StartRoutine(StartItems());
+
     /// <summary>The run sequence of a new run: the tutorial's in the tutorial, else the normal one.</summary>
     public MapDataArray GetMapDataArray()
         => MapDataLoader.GenerateMapData(TutorialManager.IsTutorial ? MapDataLoader.LoadDicTutorial() : MapDataLoader.LoadDicNormal());
