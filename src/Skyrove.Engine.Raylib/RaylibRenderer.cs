@@ -18,6 +18,26 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int _nextTextureId = 1;
     private int _nextFontId = 1;
     private bool _disposed;
+    private Shader _grey;
+    private int _greyAmountLocation = -1;
+    private bool _greyTried;
+
+    // Blends the tinted texture colour towards its luminance; the default vertex shader feeds it.
+    private const string GreyFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float _EffectAmount;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(c.rgb, vec3(l), clamp(_EffectAmount, 0.0, 1.0)), c.a);
+        }
+        """;
 
     internal RaylibRenderer() { }
 
@@ -110,7 +130,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new FontId(id);
     }
 
-    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint)
+    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint, float greyAmount = 0f)
     {
         uint glTexture;
         float u0, v0, u1, v1;
@@ -130,6 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
 
+        bool grey = BeginGrey(greyAmount, ref tint);
         Rlgl.SetTexture(glTexture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
@@ -145,6 +166,92 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Vertex2f(destination.TopRight.X, destination.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (grey) Raylib.EndShaderMode();
+    }
+
+    public void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
+                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount)
+    {
+        uint glTexture;
+        if (texture.IsNone) glTexture = Rlgl.GetTextureIdDefault();
+        else if (_textures.TryGetValue(texture.Value, out var tex)) glTexture = tex.Id;
+        else return;
+
+        int n = screenPositions.Length;
+        var white = Color.White;
+        bool shaderGrey = BeginGrey(greyAmount, ref white);
+        // Without the shader, grey the vertex colours (exact for white textures).
+        float cpuGrey = shaderGrey ? 0f : Math.Clamp(greyAmount, 0f, 1f);
+        Rlgl.SetTexture(glTexture);
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n) continue;
+            // rlgl flushes a full batch only at primitive boundaries it is told about.
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Normal3f(0f, 0f, 1f);
+            Vertex(screenPositions, uvs, colours, a, cpuGrey);
+            Vertex(screenPositions, uvs, colours, b, cpuGrey);
+            Vertex(screenPositions, uvs, colours, c, cpuGrey);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        if (shaderGrey) Raylib.EndShaderMode();
+    }
+
+    private static void Vertex(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours, int i, float grey)
+    {
+        var col = i < colours.Length ? colours[i] : Color.White;
+        if (grey > 0f) col = Greyed(col, grey);
+        Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
+        var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(positions[i].X, positions[i].Y);
+    }
+
+    /// <summary>
+    /// Switches to the grey shader for one draw (true; the caller ends it), or greys the tint on the CPU
+    /// when the shader is unavailable (false).
+    /// </summary>
+    private bool BeginGrey(float amount, ref Color tint)
+    {
+        if (!(amount > 0f)) return false;
+        amount = MathF.Min(amount, 1f);
+        if (!EnsureGreyShader())
+        {
+            tint = Greyed(tint, amount);
+            return false;
+        }
+        Raylib.BeginShaderMode(_grey);
+        Raylib.SetShaderValue(_grey, _greyAmountLocation, amount, ShaderUniformDataType.Float);
+        return true;
+    }
+
+    private bool EnsureGreyShader()
+    {
+        if (_greyTried) return _greyAmountLocation >= 0;
+        _greyTried = true;
+        var source = System.Text.Encoding.UTF8.GetBytes(GreyFragmentShader + "\0");
+        fixed (byte* fs = source) _grey = Raylib.LoadShaderFromMemory(null, (sbyte*)fs);
+        if (!Raylib.IsShaderValid(_grey))
+        {
+            EngineLog.Warn("grey shader unavailable; greying vertex colours instead");
+            return false;
+        }
+        _greyAmountLocation = Raylib.GetShaderLocation(_grey, "_EffectAmount");
+        if (_greyAmountLocation < 0)
+        {
+            Raylib.UnloadShader(_grey);
+            EngineLog.Warn("grey shader has no amount uniform; greying vertex colours instead");
+        }
+        return _greyAmountLocation >= 0;
+    }
+
+    private static Color Greyed(Color c, float amount)
+    {
+        float l = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
+        return new Color(c.R + (l - c.R) * amount, c.G + (l - c.G) * amount, c.B + (l - c.B) * amount, c.A);
     }
 
     public void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint)
@@ -192,6 +299,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         foreach (var tex in _textures.Values) Raylib.UnloadTexture(tex);
         foreach (var font in _fonts.Values) Raylib.UnloadFont(font);
+        if (_greyAmountLocation >= 0) Raylib.UnloadShader(_grey);
+        _greyAmountLocation = -1;
         _textures.Clear();
         _fonts.Clear();
     }

@@ -25,8 +25,18 @@ public interface IRenderBackend
     /// <summary>Loads a TrueType font rasterised at the given pixel size; the default font (logged) on failure.</summary>
     FontId LoadFont(string fullPath, int pixelSize);
 
-    /// <summary>Draws a texture's source rectangle (pixels) onto four screen corners, tinted.</summary>
-    void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint);
+    /// <summary>
+    /// Draws a texture's source rectangle (pixels) onto four screen corners, tinted. greyAmount 0..1
+    /// blends the texture's colour towards its luminance.
+    /// </summary>
+    void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint, float greyAmount = 0f);
+
+    /// <summary>
+    /// Draws indexed triangles (three indices each) with per-vertex screen positions, texture coordinates
+    /// (0..1, v down) and colours; greyAmount as for DrawQuad. None draws untextured.
+    /// </summary>
+    void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
+                       ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount);
 
     /// <summary>Draws a text with its top-left corner at the position.</summary>
     void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint);

@@ -3,10 +3,26 @@ using Skyrove.Engine.Drawing;
 
 namespace Skyrove.Engine.Hosting;
 
-public enum DrawKind : byte { Quad, Text, ScissorBegin, ScissorEnd }
+public enum DrawKind : byte { Quad, Text, ScissorBegin, ScissorEnd, Triangles }
 
-/// <summary>One recorded draw call.</summary>
-public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size);
+/// <summary>One recorded draw call. For triangles the quad is their screen bounding box and Size the index count.</summary>
+public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size, float Grey = 0f);
+
+/// <summary>The vertices of one recorded triangle draw; the buffers are reused between frames.</summary>
+public sealed class TriangleRecord
+{
+    internal readonly List<Vector2> PositionList = [];
+    internal readonly List<Vector2> UvList = [];
+    internal readonly List<Color> ColourList = [];
+    internal readonly List<int> IndexList = [];
+
+    public TextureId Texture { get; internal set; }
+    public float Grey { get; internal set; }
+    public IReadOnlyList<Vector2> Positions => PositionList;
+    public IReadOnlyList<Vector2> Uvs => UvList;
+    public IReadOnlyList<Color> Colours => ColourList;
+    public IReadOnlyList<int> Indices => IndexList;
+}
 
 /// <summary>
 /// The headless renderer: keeps what the last frame would have drawn, so tests can assert on
@@ -17,24 +33,37 @@ public sealed class RecordingRenderer : IRenderBackend
     private readonly List<DrawRecord> _frame = [];
     private readonly List<DrawRecord> _last = [];
     private readonly Dictionary<int, (Vector2 Size, string? Path)> _textures = [];
+    private readonly List<TriangleRecord> _triangles = [];
+    private readonly List<TriangleRecord> _lastTriangles = [];
+    private readonly Stack<TriangleRecord> _spareTriangles = new();
     private int _nextTexture = 1;
     private int _nextFont = 1;
 
     /// <summary>The draw calls of the last finished frame.</summary>
     public IReadOnlyList<DrawRecord> LastFrame => _last;
+
+    /// <summary>The vertex data of the last frame's triangle draws, in drawing order.</summary>
+    public IReadOnlyList<TriangleRecord> LastTriangles => _lastTriangles;
     public int FramesDrawn { get; private set; }
     public int LoadedTextureCount => _textures.Count;
 
     /// <summary>Glyph width as a share of the size; measuring is approximate without a font.</summary>
     public float GlyphWidth { get; set; } = 0.55f;
 
-    public void BeginFrame(Color clear) => _frame.Clear();
+    public void BeginFrame(Color clear)
+    {
+        _frame.Clear();
+        Recycle(_triangles);
+    }
 
     public void EndFrame()
     {
         _last.Clear();
         _last.AddRange(_frame);
         _frame.Clear();
+        Recycle(_lastTriangles);
+        _lastTriangles.AddRange(_triangles);
+        _triangles.Clear();
         FramesDrawn++;
     }
 
@@ -71,8 +100,27 @@ public sealed class RecordingRenderer : IRenderBackend
         return FontId.Default;
     }
 
-    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint)
-        => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0));
+    public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint, float greyAmount = 0f)
+        => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0, greyAmount));
+
+    public void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
+                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount)
+    {
+        var rec = _spareTriangles.Count > 0 ? _spareTriangles.Pop() : new TriangleRecord();
+        rec.Texture = texture;
+        rec.Grey = greyAmount;
+        rec.PositionList.AddRange(screenPositions);
+        rec.UvList.AddRange(uvs);
+        rec.ColourList.AddRange(colours);
+        rec.IndexList.AddRange(indices);
+        _triangles.Add(rec);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in screenPositions) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        var box = screenPositions.IsEmpty ? default : Quad.FromRect(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        var tint = colours.IsEmpty ? Color.White : colours[0];
+        _frame.Add(new DrawRecord(DrawKind.Triangles, texture, default, box, tint, null, indices.Length, greyAmount));
+    }
 
     public void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint)
     {
@@ -89,6 +137,19 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void EndScissor()
         => _frame.Add(new DrawRecord(DrawKind.ScissorEnd, default, default, default, default, null, 0));
+
+    private void Recycle(List<TriangleRecord> list)
+    {
+        foreach (var rec in list)
+        {
+            rec.PositionList.Clear();
+            rec.UvList.Clear();
+            rec.ColourList.Clear();
+            rec.IndexList.Clear();
+            _spareTriangles.Push(rec);
+        }
+        list.Clear();
+    }
 
     // Reads the size from a PNG header, so layout code sees real texture sizes headless.
     private static Vector2 PngSize(string path)

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Tweens;
+
+namespace Skyrove.Engine.Sprites;
+
+/// <summary>
+/// What static and animated sprites share: a collection, one sprite of it drawn as a quad around its
+/// pivot, with colour, flip, scale and a grey blend.
+/// </summary>
+public abstract class SpriteRendererBase : Renderer2D, IColourTarget
+{
+    private SpriteCollection? _collection;
+    private SpriteAsset? _asset;
+
+    /// <summary>
+    /// The collection drawn from. Setting it by hand drops a collection this sprite loaded by path.
+    /// </summary>
+    public SpriteCollection? Collection
+    {
+        get => _collection;
+        set
+        {
+            if (_asset != null && !ReferenceEquals(value, _asset.Collection)) DropAsset();
+            _collection = value;
+            OnCollectionChanged();
+        }
+    }
+
+    /// <summary>The resource path this sprite holds a collection by, or "".</summary>
+    public string ResourcePath => _asset?.Path ?? "";
+
+    public Color Colour { get; set; } = Color.White;
+
+    /// <summary>0 draws the texture's colours, 1 their luminance.</summary>
+    public float GreyAmount { get; set; }
+
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    /// <summary>The sprite's own scale, on top of the transform's.</summary>
+    public Vector2 Scale { get; set; } = Vector2.One;
+
+    /// <summary>The index of the sprite drawn now, or -1 for none.</summary>
+    protected abstract int DrawnSpriteIndex { get; }
+
+    /// <summary>
+    /// Holds the collection at a resource path through the cache, releasing the one held before.
+    /// False (logged by the cache) when it is missing; the sprite then draws nothing.
+    /// </summary>
+    public bool Load(string resourcePath)
+    {
+        if (_asset != null && _asset.Path == resourcePath && !_asset.IsUnloaded) return true;
+        var asset = SpriteLibraryCache.Acquire(resourcePath);
+        DropAsset();
+        _asset = asset;
+        _collection = asset?.Collection;
+        OnAssetChanged(asset);
+        OnCollectionChanged();
+        return asset != null;
+    }
+
+    /// <summary>The drawn sprite's rectangle in local world units after pivot, scale and flip (X, Y lower-left, y up); empty for none.</summary>
+    public RectF GetBounds()
+    {
+        var def = CurrentDefinition;
+        if (def == null) return default;
+        var r = def.LocalRect;
+        var s = EffectiveScale;
+        float xa = r.X * s.X, xb = r.Right * s.X, ya = r.Y * s.Y, yb = r.Bottom * s.Y;
+        float x0 = MathF.Min(xa, xb), y0 = MathF.Min(ya, yb);
+        return new RectF(x0, y0, MathF.Max(xa, xb) - x0, MathF.Max(ya, yb) - y0);
+    }
+
+    /// <summary>The definition drawn now, or null.</summary>
+    public SpriteDefinition? CurrentDefinition
+    {
+        get
+        {
+            var c = _collection;
+            int i = DrawnSpriteIndex;
+            return c != null && !c.IsUnloaded && c.IsValidIndex(i) ? c[i] : null;
+        }
+    }
+
+    public override void Draw(IRenderBackend renderer, Camera2D camera)
+    {
+        if (!Visible || Colour.A <= 0f) return;
+        var def = CurrentDefinition;
+        if (def == null) return;
+        var m = Transform.WorldMatrix * camera.WorldToScreen;
+        var r = def.LocalRect;
+        var s = EffectiveScale;
+        float x0 = r.X * s.X, x1 = r.Right * s.X, yb = r.Y * s.Y, yt = r.Bottom * s.Y;
+        var quad = new Quad(ToScreen(m, new(x0, yt)), ToScreen(m, new(x1, yt)), ToScreen(m, new(x1, yb)), ToScreen(m, new(x0, yb)));
+        renderer.DrawQuad(_collection!.Texture, def.Rect, quad, Colour, GreyAmount);
+    }
+
+    protected virtual void OnAssetChanged(SpriteAsset? asset) { }
+    protected virtual void OnCollectionChanged() { }
+
+    // A pooled or hidden sprite keeps its hold; only destruction lets the texture go.
+    protected override void OnDestroy() => DropAsset();
+
+    private Vector2 EffectiveScale => new(FlipX ? -Scale.X : Scale.X, FlipY ? -Scale.Y : Scale.Y);
+
+    private void DropAsset()
+    {
+        SpriteLibraryCache.Release(_asset);
+        _asset = null;
+    }
+}
