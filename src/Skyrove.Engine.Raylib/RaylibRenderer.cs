@@ -151,8 +151,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         bool grey = BeginGrey(greyAmount, ref tint);
-        Rlgl.SetTexture(glTexture);
+        // Begin resets the texture when the draw mode changes (after triangles), so set it afterwards.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(glTexture);
         Rlgl.Color4ub(tint.R8, tint.G8, tint.B8, tint.A8);
         Rlgl.Normal3f(0f, 0f, 1f);
         // Raylib's own winding: top-left, bottom-left, bottom-right, top-right.
@@ -182,7 +183,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         bool shaderGrey = BeginGrey(greyAmount, ref white);
         // Without the shader, grey the vertex colours (exact for white textures).
         float cpuGrey = shaderGrey ? 0f : Math.Clamp(greyAmount, 0f, 1f);
-        Rlgl.SetTexture(glTexture);
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
@@ -190,6 +190,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // rlgl flushes a full batch only at primitive boundaries it is told about.
             Rlgl.CheckRenderBatchLimit(3);
             Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(glTexture);
             Rlgl.Normal3f(0f, 0f, 1f);
             Vertex(screenPositions, uvs, colours, a, cpuGrey);
             Vertex(screenPositions, uvs, colours, b, cpuGrey);

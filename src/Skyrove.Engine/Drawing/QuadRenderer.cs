@@ -14,6 +14,9 @@ public class QuadRenderer : Renderer2D
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>0 draws the texture's colours, 1 their luminance.</summary>
+    public float GreyAmount { get; set; }
+
     public override void Draw(IRenderBackend renderer, Camera2D camera)
     {
         if (!Visible || Tint.A <= 0f) return;
@@ -27,6 +30,6 @@ public class QuadRenderer : Renderer2D
             var size = renderer.TextureSize(Texture);
             src = new RectF(0, 0, size.X, size.Y);
         }
-        renderer.DrawQuad(Texture, src, quad, Tint);
+        renderer.DrawQuad(Texture, src, quad, Tint, GreyAmount);
     }
 }

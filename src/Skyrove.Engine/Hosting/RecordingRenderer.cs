@@ -6,7 +6,7 @@ namespace Skyrove.Engine.Hosting;
 public enum DrawKind : byte { Quad, Text, ScissorBegin, ScissorEnd, Triangles }
 
 /// <summary>One recorded draw call. For triangles the quad is their screen bounding box and Size the index count.</summary>
-public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size, float Grey = 0f);
+public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size, float Grey = 0f, RectF Source = default);
 
 /// <summary>The vertices of one recorded triangle draw; the buffers are reused between frames.</summary>
 public sealed class TriangleRecord
@@ -101,7 +101,7 @@ public sealed class RecordingRenderer : IRenderBackend
     }
 
     public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint, float greyAmount = 0f)
-        => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0, greyAmount));
+        => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0, greyAmount, source));
 
     public void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
                               ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount)

@@ -22,3 +22,25 @@ public sealed class SpriteAsset
     public int RefCount { get; internal set; }
     public bool IsUnloaded => Collection.IsUnloaded;
 }
+
+/// <summary>
+/// One hold on a shared asset, from SpriteLibraryCache.Acquire. Releasing it twice releases once,
+/// so a stray release never frees what another holder still uses.
+/// </summary>
+public sealed class SpriteLease
+{
+    internal SpriteLease(SpriteAsset asset) => Asset = asset;
+
+    public SpriteAsset Asset { get; }
+    public string Path => Asset.Path;
+    public SpriteCollection Collection => Asset.Collection;
+    public SpriteAnimationLibrary Library => Asset.Library;
+    public bool IsReleased { get; private set; }
+
+    public void Release()
+    {
+        if (IsReleased) return;
+        IsReleased = true;
+        if (Asset.RefCount > 0) Asset.RefCount--;
+    }
+}

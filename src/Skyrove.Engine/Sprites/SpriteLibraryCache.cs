@@ -19,7 +19,7 @@ public static class SpriteLibraryCache
 
     /// <summary>
     /// The asset at the path with one more holder, or null (logged) when it is missing or broken;
-    /// a failed path is tried again on the next request.
+    /// a failed path is tried again on the next request. Pair it with one Release.
     /// </summary>
     public static SpriteAsset? Acquire(string path)
     {
@@ -38,6 +38,12 @@ public static class SpriteLibraryCache
         asset.RefCount++;
         return asset;
     }
+
+    /// <summary>
+    /// Like Acquire, as a hold that releases at most once: the safer form for code that may release
+    /// on more than one path.
+    /// </summary>
+    public static SpriteLease? Lease(string path) => Acquire(path) is { } asset ? new SpriteLease(asset) : null;
 
     /// <summary>Drops one hold; the asset stays loaded until ReleaseUnused.</summary>
     public static void Release(SpriteAsset? asset)

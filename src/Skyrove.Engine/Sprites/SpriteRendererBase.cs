@@ -11,7 +11,7 @@ namespace Skyrove.Engine.Sprites;
 public abstract class SpriteRendererBase : Renderer2D, IColourTarget
 {
     private SpriteCollection? _collection;
-    private SpriteAsset? _asset;
+    private SpriteLease? _lease;
 
     /// <summary>
     /// The collection drawn from. Setting it by hand drops a collection this sprite loaded by path.
@@ -21,14 +21,14 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
         get => _collection;
         set
         {
-            if (_asset != null && !ReferenceEquals(value, _asset.Collection)) DropAsset();
+            if (_lease != null && !ReferenceEquals(value, _lease.Collection)) DropLease();
             _collection = value;
             OnCollectionChanged();
         }
     }
 
     /// <summary>The resource path this sprite holds a collection by, or "".</summary>
-    public string ResourcePath => _asset?.Path ?? "";
+    public string ResourcePath => _lease?.Path ?? "";
 
     public Color Colour { get; set; } = Color.White;
 
@@ -50,14 +50,14 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
     /// </summary>
     public bool Load(string resourcePath)
     {
-        if (_asset != null && _asset.Path == resourcePath && !_asset.IsUnloaded) return true;
-        var asset = SpriteLibraryCache.Acquire(resourcePath);
-        DropAsset();
-        _asset = asset;
-        _collection = asset?.Collection;
-        OnAssetChanged(asset);
+        if (_lease != null && _lease.Path == resourcePath && !_lease.Asset.IsUnloaded) return true;
+        var lease = SpriteLibraryCache.Lease(resourcePath);
+        DropLease();
+        _lease = lease;
+        _collection = lease?.Collection;
+        OnAssetChanged(lease?.Asset);
         OnCollectionChanged();
-        return asset != null;
+        return lease != null;
     }
 
     /// <summary>The drawn sprite's rectangle in local world units after pivot, scale and flip (X, Y lower-left, y up); empty for none.</summary>
@@ -100,13 +100,13 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
     protected virtual void OnCollectionChanged() { }
 
     // A pooled or hidden sprite keeps its hold; only destruction lets the texture go.
-    protected override void OnDestroy() => DropAsset();
+    protected override void OnDestroy() => DropLease();
 
     private Vector2 EffectiveScale => new(FlipX ? -Scale.X : Scale.X, FlipY ? -Scale.Y : Scale.Y);
 
-    private void DropAsset()
+    private void DropLease()
     {
-        SpriteLibraryCache.Release(_asset);
-        _asset = null;
+        _lease?.Release();
+        _lease = null;
     }
 }
