@@ -89,10 +89,21 @@ public sealed class EngineWorld
         Host.EndFrame();
     }
 
-    /// <summary>Runs frames until the host asks to close, then shuts down.</summary>
+    /// <summary>True once the game asked to close (its exit popup); the frame loop stops before the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the frame loop to end, as closing the window does; Run then shuts down.</summary>
+    public void RequestQuit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        EngineLog.Info("quit requested");
+    }
+
+    /// <summary>Runs frames until the host or the game asks to close, then shuts down.</summary>
     public void Run()
     {
-        while (!Host.CloseRequested) Step();
+        while (!Host.CloseRequested && !QuitRequested) Step();
         Shutdown();
     }
 

@@ -1,6 +1,6 @@
 using Skyrove.Engine.Core;
-using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Scenes;
+using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
@@ -23,27 +23,24 @@ public static class GameScenes
         scenes.Register(SceneMain, BuildMain);
     }
 
-    // Least form of the main scene: the options, the run and its screen. The lobby's screens join it later.
+    // The lobby's screens and popups join the switcher as they are built; until the lobby main
+    // screen exists the scene opens on the in-run screen, so the game starts in a run.
     private static void BuildMain(Scene scene)
     {
         new SceneObject("Options").AddComponent<Options>();
         RunFieldLayout.Build(null);
 
         var uiCameraObject = new SceneObject("UICamera") { Layer = UiLayer };
-        var uiCamera = uiCameraObject.AddComponent<UiCamera>();
+        var uiCamera = uiCameraObject.AddComponent<UICamera>();
         uiCamera.CullingMask = 1 << UiLayer;
         uiCamera.Depth = 10;
 
-        InGameScene.Build(new SceneObject("UI Root") { Layer = UiLayer }, UiLayer);
-    }
+        var uiRoot = new SceneObject("UI Root") { Layer = UiLayer };
+        var screens = new SceneObject("SceneManager").AddComponent<SceneManager>();
+        var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
 
-    /// <summary>Design height of 640 units whatever the window, origin at the centre, y up.</summary>
-    private sealed class UiCamera : Camera2D
-    {
-        protected override System.Numerics.Matrix4x4 BuildWorldToScreen(int screenWidth, int screenHeight)
-        {
-            Zoom = screenHeight / 640f;
-            return base.BuildWorldToScreen(screenWidth, screenHeight);
-        }
+        screens.ngui_inGameScene = InGameScene.Build(uiRoot, UiLayer).SceneObject;
+        screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
+        popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
     }
 }

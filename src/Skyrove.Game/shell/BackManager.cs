@@ -1,0 +1,74 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Input;
+
+namespace Skyrove.Game.Shell;
+
+/// <summary>
+/// The device back key (Escape), routed to the newest registered screen or popup. With nothing
+/// registered, the key on the lobby main screen opens the exit popup.
+/// </summary>
+public sealed class BackManager : Component
+{
+    public const string ObjectName = "[BackManager]";
+
+    private static BackManager? _instance;
+    private static EngineWorld? _world;
+
+    /// <summary>Registered objects, oldest first.</summary>
+    public readonly List<SceneObject> list = [];
+
+    public readonly Dictionary<SceneObject, Action> dic_event = [];
+
+    /// <summary>The handler of the running world; made on first use and kept across scene loads.</summary>
+    public static BackManager GetInstance()
+    {
+        var world = EngineWorld.Current;
+        // A new world (a test, a tool) gets a handler of its own.
+        if (_instance != null && ReferenceEquals(_world, world) && !_instance.IsDestroyed && !_instance.SceneObject.IsDestroyed)
+            return _instance;
+        var o = new SceneObject(ObjectName);
+        world.Scenes.KeepAcrossLoads(o);
+        _world = world;
+        _instance = o.AddComponent<BackManager>();
+        return _instance;
+    }
+
+    /// <summary>Registers the object's back action. A second registration of the same object is refused.</summary>
+    public void AddEvent(SceneObject target, Action action)
+    {
+        if (target == null) return;
+        if (list.Contains(target))
+        {
+            EngineLog.Warn($"BackManager: \"{target.Name}\" is already registered; the first back action stays");
+            return;
+        }
+        list.Add(target);
+        if (action != null) dic_event[target] = action;
+    }
+
+    public void RemoveEvent(SceneObject target)
+    {
+        if (target == null) return;
+        list.Remove(target);
+        dic_event.Remove(target);
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.BackPressed) OnBackPressed();
+    }
+
+    private void OnBackPressed()
+    {
+        if (list.Count > 0)
+        {
+            // The object stays registered: its owner removes it when hidden.
+            if (dic_event.TryGetValue(list[^1], out var action)) action();
+            return;
+        }
+        var main = SceneManager.GetInstance()?.ngui_mainScene;
+        var exit = PopupManager.GetInstance()?.popExit;
+        if (main != null && main.ActiveInHierarchy && exit != null && !exit.ActiveInHierarchy) exit.SetActive(true);
+    }
+}
