@@ -1,22 +1,43 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 
 namespace Skyrove.Game.Run;
 
+/// <summary>A hit box as the scene declares it: centre and half-extents relative to the object.</summary>
+public readonly record struct FieldBox(Vector2 Center, Vector2 HalfExtents);
+
+/// <summary>A particle emitter a field object may carry (an effect's sparks, a pet's tail).</summary>
+public interface IFieldParticles
+{
+    void Play();
+    void Stop();
+}
+
 /// <summary>
 /// The base record of everything on the run's field. The game moves the logical position, scale and
 /// colour itself and pushes them to the scene object only on the render calls, so several changes in a
-/// frame cost one transform write. Hit boxes are plain numbers relative to the position.
+/// frame cost one transform write. Hit boxes are plain numbers relative to the position, read once
+/// from the declared boxes when the object is created.
 /// </summary>
 public class FieldObject : Component
 {
+    public const float DEFAULT_BOX_LEFT = -10, DEFAULT_BOX_RIGHT = 10, DEFAULT_BOX_TOP = 20, DEFAULT_BOX_BOTTOM = -20;
+
+    // A delegate chain longer than this is a loop; the walk stops rather than spin.
+    private const int MaxDelegateDepth = 16;
+
     private RunGame? _runGame;
     protected Vector3 _position, _positionLast;
     protected Vector3 _scale = Vector3.One;
     protected Color _color = Color.White;
+
+    /// <summary>Base orientation (Euler degrees, as the engine's transforms turn) to which rotation is added.</summary>
+    protected Vector3 _rotation;
 
     public float x, y, z;
     public float scaleX = 1, scaleY = 1, scaleZ = 1;
@@ -26,33 +47,130 @@ public class FieldObject : Component
     public float lastX, lastY, lastZ;
     public float marginX, marginY, marginZ;
     public bool isImAfterImage;
+    protected int _afterImageCount;
     public float dx, dy;
     public bool isAir;
 
     protected int _bodyIndex;
     protected int _bodyTotalNum = 1;
-    protected float[] _body_left = [-10], _body_right = [10], _body_top = [20], _body_bottom = [-20], _body_centerX = [0], _body_centerY = [0];
+    protected float[] _body_left = [DEFAULT_BOX_LEFT], _body_right = [DEFAULT_BOX_RIGHT];
+    protected float[] _body_top = [DEFAULT_BOX_TOP], _body_bottom = [DEFAULT_BOX_BOTTOM];
+    protected float[] _body_centerX = [0], _body_centerY = [0];
     protected FieldObject? _bodyDelegateObject;
+    protected Transform? _transform;
+
+    public float keepFramePosX, keepFramePosY;
+
+    /// <summary>The sprite that shows the object; found on the scene object when not set.</summary>
+    public AnimatedSprite? ani;
+
+    /// <summary>The first declared box; null when the object declares none.</summary>
+    public FieldBox? body;
+
+    /// <summary>The declared boxes, in body index order; read at creation, then cleared.</summary>
+    public readonly List<FieldBox> bodies = [];
+
+    public IFieldParticles? particle, particle2;
+    public bool isParticleAutoStop = true;
+
     protected float _lastDeltaTime;
 
-    /// <summary>The quad that shows the object until the sprite toolkit draws it.</summary>
-    public QuadRenderer? ani;
-
-    // The quad's own colour, which the object's tint multiplies (a sprite's pixels play this part).
-    private Color _aniColour = Color.White;
+    // A plain quad stands in for the sprite on sketch objects; the tint multiplies its own colour.
+    private QuadRenderer? _sketch;
+    private Color _sketchColour = Color.White;
+    private bool _created;
 
     public RunGame? runGame => _runGame ??= RunGame.GetInstance();
 
+    /// <summary>
+    /// Declares a hit box. Boxes are read once when the object is created, so builders declare them
+    /// before attaching the component; later changes go through <see cref="SetBody"/>.
+    /// </summary>
+    public void AddBox(Vector2 center, Vector2 halfExtents)
+    {
+        if (_created)
+        {
+            EngineLog.Warn($"FieldObject \"{SceneObject?.Name}\": box declared after creation is ignored; use SetBody");
+            return;
+        }
+        bodies.Add(new FieldBox(center, halfExtents));
+        body ??= bodies[0];
+    }
+
     protected override void Awake()
     {
+        _created = true;
         isImAfterImage = false;
         _bodyIndex = 0;
         isAir = false;
-        var p = Transform.LocalPosition;
+        _transform = Transform;
+        if (body == null && bodies.Count > 0) body = bodies[0];
+
+        var p = _transform.LocalPosition;
         x = p.X; y = p.Y; z = p.Z;
         _position = _positionLast = p;
-        ani ??= GetComponent<QuadRenderer>();
-        if (ani != null) _aniColour = ani.Tint;
+        scaleX = scaleY = scaleZ = 1;
+        _scale = Vector3.One;
+        colorR = colorG = colorB = colorA = 1;
+        _color = Color.White;
+        rotation = 0;
+        _rotation = Vector3.Zero;
+        dx = dy = 0;
+
+        ReadBoxes();
+        keepFramePosX = keepFramePosY = 0;
+
+        if (particle != null && isParticleAutoStop)
+        {
+            try { particle.Stop(); }
+            catch (Exception ex) { EngineLog.Warn($"FieldObject \"{Name}\": particle did not stop: {ex.Message}"); }
+        }
+        RemoveColiderBodies();
+
+        ani ??= GetComponent<AnimatedSprite>();
+        if (ani == null)
+        {
+            _sketch = GetComponent<QuadRenderer>();
+            if (_sketch != null) _sketchColour = _sketch.Tint;
+        }
+    }
+
+    private void ReadBoxes()
+    {
+        int n = body != null ? bodies.Count : 0;
+        if (n == 0)
+        {
+            _body_left = [DEFAULT_BOX_LEFT];
+            _body_right = [DEFAULT_BOX_RIGHT];
+            _body_top = [DEFAULT_BOX_TOP];
+            _body_bottom = [DEFAULT_BOX_BOTTOM];
+            _body_centerX = [0];
+            _body_centerY = [0];
+            _bodyIndex = 0;
+            _bodyTotalNum = 1;
+            return;
+        }
+        _body_left = new float[n]; _body_right = new float[n];
+        _body_top = new float[n]; _body_bottom = new float[n];
+        _body_centerX = new float[n]; _body_centerY = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            var (c, e) = (bodies[i].Center, bodies[i].HalfExtents);
+            _body_left[i] = c.X - e.X;
+            _body_right[i] = c.X + e.X;
+            _body_top[i] = c.Y + e.Y;
+            _body_bottom[i] = c.Y - e.Y;
+            _body_centerX[i] = c.X;
+            _body_centerY[i] = c.Y;
+        }
+        _bodyTotalNum = n;
+    }
+
+    /// <summary>Drops the declared boxes; from here on they live only as numbers.</summary>
+    public void RemoveColiderBodies()
+    {
+        body = null;
+        bodies.Clear();
     }
 
     // Rendering: push the logical values to the scene object.
@@ -60,23 +178,24 @@ public class FieldObject : Component
     {
         _positionLast = _position;
         _position = new Vector3(x + marginX, y + marginY, z + marginZ);
-        Transform.LocalPosition = _position;
+        (_transform ??= Transform).LocalPosition = _position;
     }
 
     public void RenderScale()
     {
         _scale = new Vector3(scaleX, scaleY, scaleZ);
-        Transform.LocalScale = _scale;
+        (_transform ??= Transform).LocalScale = _scale;
     }
 
     public void RenderColor()
     {
         float a = Options.staticPerformanceLevel == 3 ? colorA : 1f; // transparency only at the top effect level
         _color = new Color(colorR, colorG, colorB, a);
-        if (ani != null) ani.Tint = _aniColour * _color;
+        if (ani != null) ani.Colour = _color;
+        else if (_sketch != null) _sketch.Tint = _sketchColour * _color;
     }
 
-    public void RenderRotation() => Transform.LocalEulerAngles = new Vector3(0, 0, rotation);
+    public void RenderRotation() => (_transform ??= Transform).LocalEulerAngles = _rotation + new Vector3(0, 0, rotation);
 
     public void ResetScale() { scaleX = scaleY = 1; RenderScale(); }
     public void ResetColor() { colorR = colorG = colorB = colorA = 1; RenderColor(); }
@@ -85,11 +204,21 @@ public class FieldObject : Component
 
     public void SetPos(float px, float py) { x = px; y = py; }
     public void Move(float mx, float my) { x += mx; y += my; }
+    public void SetSprite(AnimatedSprite? sprite) => ani = sprite;
+
+    /// <summary>The frame of the current clip last shown, within the clip; 0 without a sprite or clip.</summary>
+    public int GetFrame()
+    {
+        var clip = ani?.CurrentClipData;
+        if (clip == null || clip.FrameCount == 0) return 0;
+        return Math.Clamp(ani!.CurrentFrame, 0, clip.FrameCount - 1);
+    }
 
     /// <summary>One gravity step scaled to the frame time; only while in the air.</summary>
     public void MoveGravityDropWithDeltaTime(float g)
     {
         if (!isAir) return;
+        // The engine caps the frame time at 0.1 s, which keeps k positive.
         float dt = GameTime.DeltaTime;
         float k = (dt - 0.0166666f) / -0.0166666f * 4f + 4f + 60f;
         dy += dt * g * k;
@@ -104,23 +233,43 @@ public class FieldObject : Component
         y += dy;
     }
 
+    public void InitKeepFramePos() => keepFramePosX = keepFramePosY = 0;
+
+    public void KeepFramePos()
+    {
+        keepFramePosX += dx;
+        keepFramePosY += dy;
+    }
+
     // Hit boxes.
+
+    /// <summary>Sets box <paramref name="index"/> (edges and centre relative to the position); grows the box list as needed.</summary>
     public void SetBody(float left, float right, float top, float bottom, float centerX, float centerY, int index)
     {
+        if (index < 0)
+        {
+            EngineLog.Warn($"FieldObject \"{Name}\": box index {index} ignored");
+            return;
+        }
         EnsureBodies(index + 1);
         _body_left[index] = left; _body_right[index] = right; _body_top[index] = top; _body_bottom[index] = bottom;
         _body_centerX[index] = centerX; _body_centerY[index] = centerY;
     }
 
+    /// <summary>Chooses the current box of the object that answers for this one; an index out of range changes nothing.</summary>
     public void SetBodyIndex(int index)
     {
         var o = BodyOwner();
         if (index >= 0 && index < o._bodyTotalNum) o._bodyIndex = index;
     }
 
+    public int GetBodyIndex() => BodyOwner()._bodyIndex;
+
+    /// <summary>Lets another object answer the box queries (the rider's boxes are its vehicle's).</summary>
     public void SetBodyDelegateObject(FieldObject? other) => _bodyDelegateObject = other;
     public void RemoveBodyDelegateObject() => _bodyDelegateObject = null;
 
+    /// <summary>Copies another object's boxes (new arrays) and box count.</summary>
     public void MoveAllBodies(FieldObject from)
     {
         _body_left = (float[])from._body_left.Clone();
@@ -132,8 +281,15 @@ public class FieldObject : Component
         _bodyTotalNum = from._bodyTotalNum;
     }
 
+    public float[] GetBodyArray_top() => _body_top;
+    public float[] GetBodyArray_bottom() => _body_bottom;
+    public float[] GetBodyArray_left() => _body_left;
+    public float[] GetBodyArray_right() => _body_right;
+    public float[] GetBodyArray_centerX() => _body_centerX;
+    public float[] GetBodyArray_centerY() => _body_centerY;
     public int GetBodyTotalNum() => _bodyTotalNum;
 
+    // Field coordinates of the current box, of the last object in the delegate chain.
     public float body_left => Box(0);
     public float body_right => Box(1);
     public float body_top => Box(2);
@@ -141,9 +297,11 @@ public class FieldObject : Component
     public float body_center_x => Box(4);
     public float body_center_y => Box(5);
 
+    /// <summary>True when the current boxes overlap; touching edges do not hit.</summary>
     public bool HitTest(FieldObject other)
         => body_top > other.body_bottom && body_bottom < other.body_top && body_left < other.body_right && body_right > other.body_left;
 
+    /// <summary>As <see cref="HitTest"/>, with this box widened by the last render move so a fast object cannot skip a pickup.</summary>
     public bool HitTestUseLastPosX(FieldObject other)
     {
         float d = _positionLast.X - _position.X;
@@ -155,7 +313,7 @@ public class FieldObject : Component
     private FieldObject BodyOwner()
     {
         var o = this;
-        for (int guard = 0; o._bodyDelegateObject != null && guard < 8; guard++) o = o._bodyDelegateObject;
+        for (int depth = 0; o._bodyDelegateObject != null && depth < MaxDelegateDepth; depth++) o = o._bodyDelegateObject;
         return o;
     }
 
@@ -163,16 +321,18 @@ public class FieldObject : Component
     {
         var o = BodyOwner();
         int i = o._bodyIndex;
-        if (i < 0 || i >= o._bodyTotalNum || i >= o._body_left.Length) return 0;
-        return edge switch
+        if (i < 0 || i >= o._bodyTotalNum) return 0;
+        var edges = edge switch
         {
-            0 => o.x + o._body_left[i] * o.scaleX,
-            1 => o.x + o._body_right[i] * o.scaleX,
-            2 => o.y + o._body_top[i] * o.scaleY,
-            3 => o.y + o._body_bottom[i] * o.scaleY,
-            4 => o.x + o._body_centerX[i] * o.scaleX,
-            _ => o.y + o._body_centerY[i] * o.scaleY,
+            0 => o._body_left,
+            1 => o._body_right,
+            2 => o._body_top,
+            3 => o._body_bottom,
+            4 => o._body_centerX,
+            _ => o._body_centerY,
         };
+        if (edges == null || i >= edges.Length) return 0;
+        return edge is 0 or 1 or 4 ? o.x + edges[i] * o.scaleX : o.y + edges[i] * o.scaleY;
     }
 
     private void EnsureBodies(int n)

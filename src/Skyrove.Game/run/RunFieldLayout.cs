@@ -64,7 +64,7 @@ public static class RunFieldLayout
         var quad = o.AddComponent<QuadRenderer>();
         quad.Size = new Vector2(64, 80);
         quad.Tint = Color.FromBytes(255, 120, 60);
-        o.AddComponent<Player>().ani = quad;
+        o.AddComponent<Player>(); // tints the sketch quad itself until the sprite lands
         return o;
     }
 
@@ -84,7 +84,7 @@ public static class RunFieldLayout
         quad.Size = new Vector2(79, 420);
         quad.Pivot = new Vector2(0.5f, 1f);
         o.AddComponent(new StageTint(run, quad));
-        o.AddComponent<Land>().ani = quad;
+        o.AddComponent<Land>();
         return o;
     }
 
