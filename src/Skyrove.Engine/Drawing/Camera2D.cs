@@ -18,6 +18,15 @@ public class Camera2D : Component
     /// <summary>The part of the screen drawn into, in 0..1 of the screen (x, y from the top-left).</summary>
     public RectF Viewport { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>
+    /// A projection in place of the zoom: camera-relative world to normalised device units
+    /// (-1..1 across the viewport, y up). Null uses the zoom.
+    /// </summary>
+    public Matrix4x4? CustomProjection { get; set; }
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
     /// <summary>World to screen pixels (y down) for the current screen size.</summary>
     public Matrix4x4 WorldToScreen { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 ScreenToWorld { get; private set; } = Matrix4x4.Identity;
@@ -42,9 +51,24 @@ public class Camera2D : Component
     {
         var vp = PixelViewport(screenWidth, screenHeight);
         var eye = Transform.Position;
+        if (CustomProjection is { } projection)
+        {
+            // Normalised device units to viewport pixels, y down.
+            var toPixels = Matrix4x4.CreateScale(vp.Width * 0.5f, -vp.Height * 0.5f, 1)
+                * Matrix4x4.CreateTranslation(vp.X + vp.Width * 0.5f, vp.Y + vp.Height * 0.5f, 0);
+            return Matrix4x4.CreateTranslation(-eye.X, -eye.Y, 0) * Flat(Matrix4x4.Transpose(projection)) * toPixels;
+        }
         return Matrix4x4.CreateTranslation(-eye.X, -eye.Y, 0)
             * Matrix4x4.CreateScale(Zoom, -Zoom, 1)
             * Matrix4x4.CreateTranslation(vp.X + vp.Width * 0.5f, vp.Y + vp.Height * 0.5f, 0);
+    }
+
+    // The projection is written row-major for column vectors; drawing needs only its x and y rows.
+    private static Matrix4x4 Flat(Matrix4x4 m)
+    {
+        m.M13 = 0; m.M23 = 0; m.M33 = 1; m.M43 = 0;
+        m.M31 = 0; m.M32 = 0; m.M34 = 0;
+        return m;
     }
 
     public Vector2 WorldToScreenPoint(Vector3 world)

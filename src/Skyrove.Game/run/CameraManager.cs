@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
-using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 
@@ -24,7 +23,7 @@ public class CameraManager : Component
     public int dev_width = 960, dev_height = 640;
     public int real_width = 1280;
     public int marginX = 160;
-    public Camera2D? cameraForGame;
+    public Media.c_tk2dGameCamera? cameraForGame;
 
     private bool _isEarthquake;
     private double _timeStartEarthquake, _timeEndEarthquake, _timeNowEarthquake;
@@ -56,7 +55,7 @@ public class CameraManager : Component
         _lastW = w;
         _lastH = h;
         cameraScale = 1;
-        if (cameraForGame != null) cameraForGame.Zoom = h / 640f * 0.75f;
+        if (cameraForGame != null) cameraForGame.scale = h / 640f * 0.75f;
         real_width = (int)(w * 640f / h / 0.75f);
         marginX = (real_width - 960) / 2;
     }

@@ -26,10 +26,11 @@ public static class RunFieldLayout
         var camera = cameraObject.AddComponent<Camera2D>();
         camera.CullingMask = 1 << FieldLayer;
         camera.Depth = 0;
+        var gameCamera = cameraObject.AddComponent<Media.c_tk2dGameCamera>();
 
         var cameraManagerObject = new SceneObject("CameraManager", parent);
         var cameraManager = cameraManagerObject.AddComponent<CameraManager>();
-        cameraManager.cameraForGame = camera;
+        cameraManager.cameraForGame = gameCamera;
 
         var root = new SceneObject("RunGame", parent) { Layer = FieldLayer };
         var run = root.AddComponent<RunGame>();
