@@ -110,6 +110,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public Vector2 TextureSize(TextureId texture)
         => _textures.TryGetValue(texture.Value, out var tex) ? new Vector2(tex.Width, tex.Height) : Vector2.Zero;
 
+    // The scripts the game's texts use: Latin with its extensions (incl. Vietnamese), Greek, Cyrillic,
+    // punctuation and a few symbols. Without a list Raylib would load ASCII only.
+    private static readonly int[] FontCodepoints = BuildCodepoints();
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Add(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
+        Add(0x20, 0x7E);
+        Add(0xA0, 0x24F);
+        Add(0x370, 0x3FF);
+        Add(0x400, 0x4FF);
+        Add(0x1EA0, 0x1EF9);
+        Add(0x2010, 0x2044);
+        Add(0x20A0, 0x20BF);
+        list.AddRange([0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x266A]);
+        return list.ToArray();
+    }
+
     public FontId LoadFont(string fullPath, int pixelSize)
     {
         if (!File.Exists(fullPath))
@@ -117,7 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             EngineLog.Warn("font not found, using the default font: " + fullPath);
             return FontId.Default;
         }
-        var font = Raylib.LoadFontEx(fullPath, pixelSize, null, 0);
+        var font = Raylib.LoadFontEx(fullPath, pixelSize, FontCodepoints, FontCodepoints.Length);
         // Raylib answers a failed load with its own default font; that one must never be unloaded.
         if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
