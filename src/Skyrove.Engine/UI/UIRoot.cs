@@ -52,7 +52,13 @@ public class UICamera : Camera2D
         UIInput.AddCamera(this);
     }
 
-    protected override void Update() => UIInput.Process();
+    protected override void Update()
+    {
+        // The pointer is routed before drawing: the matrices must be current for this frame's size.
+        var host = EngineWorld.Current.Host;
+        Refresh(host.ScreenWidth, host.ScreenHeight);
+        UIInput.Process();
+    }
 
     protected override void OnDisable()
     {

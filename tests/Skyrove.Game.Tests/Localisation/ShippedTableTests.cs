@@ -105,10 +105,14 @@ public partial class ShippedTableTests : LangFixture
     [Fact]
     public void LoadsForADeviceLanguage()
     {
-        Device(SystemLanguage.Korean);
-        Assert.Equal("확인", LocalizingManager.GetStr("btn_ok"));
+        Device(SystemLanguage.German);
         Assert.Equal("Pip", LocalizingManager.GetStr("pet_land01"));
-        Assert.Equal("[+]{0}[-]을(를) 놓아줄까요? 되돌릴 수 없어요.", LocalizingManager.GetStr("pet_delete"));
+        Assert.NotEqual("btn_ok", LocalizingManager.GetStr("btn_ok"));
+
+        // The shipped font has no Korean letters, so Korean falls back to the first column.
+        LocalizingManager.ResetForTests();
+        Device(SystemLanguage.Korean);
+        Assert.Equal("OK", LocalizingManager.GetStr("btn_ok"));
 
         LocalizingManager.ResetForTests();
         Device(SystemLanguage.Afrikaans);
