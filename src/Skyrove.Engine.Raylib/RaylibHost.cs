@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
+using Skyrove.Engine.Audio;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibHost : IHost
     private static int _openHosts;
 
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibAudio _audio;
     private readonly long _startTimestamp;
     private bool _disposed;
 
@@ -58,6 +60,8 @@ public sealed unsafe class RaylibHost : IHost
         Raylib.SetTargetFPS(FramesPerSecond);
         _renderer = new RaylibRenderer();
         _startTimestamp = Stopwatch.GetTimestamp();
+        // A machine without a sound device still plays, silently.
+        _audio = new RaylibAudio(() => RealTimeSeconds);
     }
 
     public int ScreenWidth => Raylib.GetScreenWidth();
@@ -65,6 +69,7 @@ public sealed unsafe class RaylibHost : IHost
     public bool CloseRequested => Raylib.WindowShouldClose();
     public double RealTimeSeconds => Stopwatch.GetElapsedTime(_startTimestamp).TotalSeconds;
     public IRenderBackend Renderer => _renderer;
+    public IAudioBackend Audio => _audio;
 
     public void PollInput(InputFrame frame) => RaylibInput.Poll(frame);
 
@@ -94,6 +99,7 @@ public sealed unsafe class RaylibHost : IHost
     {
         if (_disposed) return;
         _disposed = true;
+        _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
         Interlocked.Exchange(ref _openHosts, 0);

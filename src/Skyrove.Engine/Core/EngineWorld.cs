@@ -86,6 +86,9 @@ public sealed class EngineWorld
         ProcessDestroys();
         FlushPreferences();
 
+        // Music streams run dry unless their buffers are refilled every frame.
+        Host.Audio.Update();
+
         Host.EndFrame();
     }
 

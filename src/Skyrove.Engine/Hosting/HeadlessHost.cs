@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyrove.Engine.Audio;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Input;
 
@@ -6,7 +7,7 @@ namespace Skyrove.Engine.Hosting;
 
 /// <summary>
 /// A host without a window or sound: a manual clock that advances one step per frame,
-/// input the test scripts, and a renderer that records. Tests, tools and benchmarks run on it.
+/// input the test scripts, and a renderer and an audio backend that record. Tests, tools and benchmarks run on it.
 /// </summary>
 public sealed class HeadlessHost : IHost
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessHost : IHost
         ScreenWidth = width;
         ScreenHeight = height;
         FrameSeconds = frameSeconds;
+        AudioRecorder = new RecordingAudio(() => _now);
     }
 
     public int ScreenWidth { get; private set; }
@@ -32,6 +34,10 @@ public sealed class HeadlessHost : IHost
     public double RealTimeSeconds => _now;
     public RecordingRenderer Recorder { get; } = new();
     public IRenderBackend Renderer => Recorder;
+
+    /// <summary>What was played, stopped and paused, timed on the manual clock.</summary>
+    public RecordingAudio AudioRecorder { get; }
+    public IAudioBackend Audio => AudioRecorder;
 
     public void Resize(int width, int height)
     {

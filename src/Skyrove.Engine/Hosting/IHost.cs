@@ -1,10 +1,11 @@
+using Skyrove.Engine.Audio;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Input;
 
 namespace Skyrove.Engine.Hosting;
 
 /// <summary>
-/// What the engine needs of the machine: a clock, a screen, input and drawing. The Raylib host
+/// What the engine needs of the machine: a clock, a screen, input, drawing and sound. The Raylib host
 /// serves players; the headless host serves tests, tools and benchmarks.
 /// </summary>
 public interface IHost : IDisposable
@@ -20,6 +21,9 @@ public interface IHost : IDisposable
     double RealTimeSeconds { get; }
 
     IRenderBackend Renderer { get; }
+
+    /// <summary>The sound device; a silent one when the machine has none.</summary>
+    IAudioBackend Audio { get; }
 
     /// <summary>Fills this frame's device state.</summary>
     void PollInput(InputFrame frame);

@@ -1,28 +1,95 @@
+using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Randomness;
+using Skyrove.Game.Data;
 
 namespace Skyrove.Game.Media;
 
-// Least form of the effects and music controls the run uses; playback comes with the sound features.
-public partial class SoundManager
+// The music and the shortcuts that pick a sound.
+public sealed partial class SoundManager
 {
-    public const string speedup = "speedup";
+    // Recent music requests ("start name", "stop name"), so music flows can be checked without a scene.
+    private const int MaxRequests = 64;
+    internal static readonly List<string> requests = [];
 
-    /// <summary>The run's music tracks, one picked per run.</summary>
-    public static readonly string[] RunMusic = ["bgm_run_0", "bgm_run_1"];
+    /// <summary>The music last started, kept while music is off so that switching music on starts it.</summary>
+    public static SoundObject? lastBGM;
 
-    public static bool isBgmPaused { get; private set; }
-
-    /// <summary>The last effect asked for (tests read it).</summary>
-    public static string? lastSound { get; private set; }
-
-    public static void PlaySound(string name) => lastSound = name;
-
-    public static string RandomBGM() => RunMusic[GameRandom.Range(0, RunMusic.Length)];
-
-    public static void PauseBGM()
+    /// <summary>
+    /// Starts music from its beginning, looping, unless it is already the music playing. With music off
+    /// it is only remembered.
+    /// </summary>
+    public static void StartBGM(SoundObject? music)
     {
-        if (lastBGM != null) isBgmPaused = true;
+        if (music == null || (music == lastBGM && music.IsPlaying)) return;
+        Request("start ", music);
+        if (lastBGM != null)
+        {
+            lastBGM.Stop();
+            lastBGM = null;
+        }
+        var source = music.audioSource;
+        if (Options.MusicOn && source != null)
+        {
+            source.Stop();
+            source.Loop = true;
+            source.Play();
+        }
+        lastBGM = music;
     }
 
-    public static void ResumeBGM() => isBgmPaused = false;
+    /// <summary>Stops the last music but remembers it.</summary>
+    public static void StopBGM()
+    {
+        if (lastBGM == null) return;
+        Request("stop ", lastBGM);
+        lastBGM.Stop();
+    }
+
+    public static void PauseBGM() => lastBGM?.Pause();
+
+    /// <summary>Continues the last music, only while music is on.</summary>
+    public static void ResumeBGM() => lastBGM?.Resume();
+
+    /// <summary>One of the three run tracks, each with chance 1/3; null before the main scene exists.</summary>
+    public static SoundObject? RandomBGM()
+    {
+        var sm = instance;
+        if (sm == null) return null;
+        return GameRandom.Range(0, 3) switch
+        {
+            0 => sm.bgm_stage1,
+            1 => sm.bgm_stage2,
+            _ => sm.bgm_stage3,
+        };
+    }
+
+    /// <summary>The coin sound of a coin type 1..5, through the limiter.</summary>
+    public void CoinSound(int type)
+    {
+        var sound = type switch
+        {
+            1 => coin1,
+            2 => coin2,
+            3 => coin3,
+            4 => coin4,
+            5 => coin5,
+            _ => null,
+        };
+        if (sound == null)
+        {
+            EngineLog.Warn($"SoundManager.CoinSound: no coin sound for type {type}");
+            return;
+        }
+        sound.PlaySound(true);
+    }
+
+    public void PlayButtonSound() => ui_button_default.PlaySound();
+
+    public void PlayButtonSelectSound() => ui_button_select.PlaySound();
+
+    private static void Request(string what, SoundObject music)
+    {
+        if (requests.Count >= MaxRequests) requests.RemoveRange(0, MaxRequests / 2);
+        requests.Add(what + music.SoundName);
+    }
 }

@@ -122,13 +122,13 @@ public class Player : FieldObject
             case 1:
                 Play("jump_up");
                 dy = _jumpSpeeds[0];
-                SoundManager.PlaySound(isBig ? "jump_big" : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? "jump_pet" : "jump");
+                if (SoundManager.GetInstance() is { } sm) (isBig ? sm.jump_big : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? sm.jump_pet : sm.jump).PlaySound();
                 break;
             default:
                 Play("jump_up2");
                 _isRolling = true;
                 dy = jumpCount == 2 ? _jumpSpeeds[1] : _jumpSpeeds[2];
-                SoundManager.PlaySound(isBig ? "jump2_big" : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? "jump2_pet" : "jump2");
+                if (SoundManager.GetInstance() is { } sm2) (isBig ? sm2.jump2_big : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? sm2.jump2_pet : sm2.jump2).PlaySound();
                 break;
         }
     }
@@ -222,7 +222,7 @@ public class Player : FieldObject
         if (!isDied)
         {
             Play("dash");
-            SoundManager.PlaySound("booster");
+            SoundManager.GetInstance()?.booster.PlaySound();
         }
         colorA = 0.7f;
     }
@@ -267,7 +267,7 @@ public class Player : FieldObject
         if (!isDied) Play("run");
         dy = 0;
         if (isBig) CameraManager.GetInstance()?.StartEarthquake();
-        SoundManager.PlaySound(isBig ? "landing_big" : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? "landing_pet" : "landing_small");
+        if (SoundManager.GetInstance() is { } sm) (isBig ? sm.landing_big : vehicleObject != null && vehicleObject.SceneObject.ActiveSelf ? sm.landing_pet : sm.landing_small).PlaySound();
     }
 
     public void goBig()
@@ -313,7 +313,7 @@ public class Player : FieldObject
         isDied = true;
         SoundManager.PauseBGM();
         var data = LocalGameData.GetInstance();
-        SoundManager.PlaySound(data.character switch { 1 => "die1", 2 or 4 => "die2", _ => "die0" });
+        if (SoundManager.GetInstance() is { } sm) (data.character switch { 1 => sm.die1, 2 or 4 => sm.die2, _ => sm.die0 }).PlaySound();
         CameraManager.GetInstance()?.StartEarthquake(0.5f, 3, CameraManager.EARTHQUAKE_DIR_HORIZONTAL);
         StartRoutine(GameOverSequence());
     }

@@ -92,7 +92,7 @@ public sealed partial class RunGame
             _isSpeedDown = _lastNormalSpeed > now;
             if (_isSpeedUp && (int)p.baseSpeed > 800)
             {
-                SoundManager.PlaySound(SoundManager.speedup);
+                SoundManager.GetInstance()?.speedup.PlaySound();
                 OnSpeedUp?.Invoke();
             }
             if (GetNowSpeed() > 0) _lastNormalSpeed = now;

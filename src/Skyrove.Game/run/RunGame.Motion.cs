@@ -406,7 +406,7 @@ public sealed partial class RunGame
     {
         int i = (int)_playerMapNow;
         if (i < 0 || i >= mapDataBlocks.Count) return;
-        LogManager.Log("map_hit", ("block", TutorialManager.IsTutorial ? "tutorial" : mapDataBlocks[i].GetName()));
+        LogManager.Log("map_hit", new Dictionary<string, string> { ["block"] = TutorialManager.IsTutorial ? "tutorial" : mapDataBlocks[i].GetName() });
     }
 
     /// <summary>Counts a failed pool lookup; the entry is skipped and the run goes on.</summary>

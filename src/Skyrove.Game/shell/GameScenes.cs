@@ -28,6 +28,7 @@ public static class GameScenes
     private static void BuildMain(Scene scene)
     {
         new SceneObject("Options").AddComponent<Options>();
+        Media.SoundManager.Build(new SceneObject("SoundManager"));
         RunFieldLayout.Build(null);
 
         var uiCameraObject = new SceneObject("UICamera") { Layer = UiLayer };

@@ -1,0 +1,31 @@
+using Skyrove.Engine.Core;
+
+namespace Skyrove.Game.Media;
+
+/// <summary>Holds the templates the run copies; the first holder wins and a later one removes itself.</summary>
+public sealed class PrefabManager : Component
+{
+    private static PrefabManager? _instance;
+
+    /// <summary>The flying coin that the run's coins copy; set by the scene.</summary>
+    public Template? flyCoin;
+
+    public static PrefabManager? GetInstance() => _instance;
+
+    internal static void ResetInstanceForTests() => _instance = null;
+
+    protected override void Awake()
+    {
+        if (_instance != null && _instance != this && !_instance.IsDestroyed)
+        {
+            EngineWorld.Current.Destroy(SceneObject);
+            return;
+        }
+        _instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+}
