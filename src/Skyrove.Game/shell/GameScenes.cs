@@ -29,6 +29,8 @@ public static class GameScenes
     {
         new SceneObject("Options").AddComponent<Options>();
         Media.SoundManager.Build(new SceneObject("SoundManager"));
+        new SceneObject("ResourceManager").AddComponent<Media.ResourceManager>();
+        new SceneObject("PrefabManager").AddComponent<Media.PrefabManager>();
         RunFieldLayout.Build(null);
 
         var uiCameraObject = new SceneObject("UICamera") { Layer = UiLayer };
