@@ -143,15 +143,44 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.SetSceneRecursive(scene);
     }
 
+    // Lists reused by RefreshActive; a hook that shows or hides more objects gets the next one.
+    private static readonly List<List<SceneObject>> ChangedLists = [];
+    private static int _refreshDepth;
+
+    /// <summary>
+    /// Brings the subtree's active state up to date: every flag first, then the hooks in tree order,
+    /// so a shown hook already sees its children as shown.
+    /// </summary>
     internal void RefreshActive()
+    {
+        if (ComputeActiveInHierarchy() == _activeInHierarchy) return;
+        if (ChangedLists.Count <= _refreshDepth) ChangedLists.Add([]);
+        var changed = ChangedLists[_refreshDepth++];
+        try
+        {
+            CollectChanges(changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                if (o._activeInHierarchy) World.Lifecycle.OnShown(o);
+                else World.Lifecycle.OnHidden(o);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            _refreshDepth--;
+        }
+    }
+
+    private void CollectChanges(List<SceneObject> changed)
     {
         bool now = ComputeActiveInHierarchy();
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now) World.Lifecycle.OnShown(this);
-        else World.Lifecycle.OnHidden(this);
+        changed.Add(this);
         for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.RefreshActive();
+            Transform.GetChild(i).SceneObject.CollectChanges(changed);
     }
 
     internal List<Component> ComponentList => _components;

@@ -76,6 +76,24 @@ public class LifecycleTests
         Assert.Equal(["c.hidden", "c.shown"], Probe.Log); // no second awake or start
     }
 
+    private sealed class ChildWatcher : Component
+    {
+        public bool ChildShownAtShow;
+        protected override void OnEnable() => ChildShownAtShow = SceneObject.Transform.ChildCount > 0 && SceneObject.Transform.GetChild(0).SceneObject.ActiveInHierarchy;
+    }
+
+    [Fact]
+    public void A_shown_hook_already_sees_its_children_as_shown()
+    {
+        _ = new TestWorld();
+        var parent = new SceneObject("parent");
+        parent.SetActive(false);
+        _ = new SceneObject("child", parent);
+        var watcher = parent.AddComponent<ChildWatcher>();
+        parent.SetActive(true);
+        Assert.True(watcher.ChildShownAtShow);
+    }
+
     [Fact]
     public void Disabling_a_component_stops_its_updates_only()
     {
