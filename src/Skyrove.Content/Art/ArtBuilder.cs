@@ -23,11 +23,13 @@ public static class ArtBuilder
             try
             {
                 var c = CollectionReader.Read(folder);
-                if (claimed.TryGetValue(c.Output, out var other))
-                    throw new ArtException(c.File, $"output \"{c.Output}\" is already made by {Path.Combine(other, CollectionReader.FileName)}");
-                claimed[c.Output] = folder;
-                if (Build(c, output) == Outcome.Built) report.BuiltOne(c.Output);
-                else report.Kept();
+                var clashes = c.Skins.Where(s => claimed.ContainsKey(s.Output))
+                    .Select(s => new ArtProblem(c.File, $"output \"{s.Output}\" is already made by {Path.Combine(claimed[s.Output], CollectionReader.FileName)}")).ToList();
+                if (clashes.Count > 0) throw new ArtException(clashes);
+                foreach (var skin in c.Skins) claimed[skin.Output] = folder;
+                foreach (var (made, outcome) in Build(c, output))
+                    if (outcome == Outcome.Built) report.BuiltOne(made);
+                    else report.Kept();
             }
             catch (ArtException e)
             {
@@ -45,53 +47,74 @@ public static class ArtBuilder
         if (allRead) RemoveOrphans(output, claimed.Keys.ToHashSet(StringComparer.Ordinal), report);
     }
 
-    /// <summary>Builds one collection folder into the output folder; throws an <see cref="ArtException"/> naming the bad file.</summary>
-    internal static Outcome Build(string folder, string outputRoot) => Build(CollectionReader.Read(folder), outputRoot);
+    /// <summary>
+    /// Builds one collection folder, and each of its variants, into the output folder; throws an
+    /// <see cref="ArtException"/> naming the bad file.
+    /// </summary>
+    internal static IReadOnlyList<(string Output, Outcome Outcome)> Build(string folder, string outputRoot) => Build(CollectionReader.Read(folder), outputRoot);
 
-    internal static Outcome Build(ArtCollection c, string outputRoot)
+    internal static IReadOnlyList<(string Output, Outcome Outcome)> Build(ArtCollection c, string outputRoot)
     {
         var svgs = LoadSvgs(c);
-        string hash = ArtStamp.Compute(c);
-        string stampPath = ArtStamp.PathFor(outputRoot, c.Output);
-        if (ArtStamp.Read(stampPath) is { } old && old.Matches(hash, outputRoot)) return Outcome.Kept;
+        var results = new List<(string Output, Outcome Outcome)>();
+        var stale = new List<(ArtVariant Skin, string Hash, string StampPath)>();
+        foreach (var skin in c.Skins)
+        {
+            string hash = ArtStamp.Compute(c, skin);
+            string stampPath = ArtStamp.PathFor(outputRoot, skin.Output);
+            bool kept = ArtStamp.Read(stampPath) is { } old && old.Matches(hash, outputRoot);
+            results.Add((skin.Output, kept ? Outcome.Kept : Outcome.Built));
+            if (!kept) stale.Add((skin, hash, stampPath));
+        }
+        if (stale.Count == 0) return results;
 
-        var sprites = new SKBitmap[c.Sprites.Count];
+        // Every sprite of every stale skin at once, so a collection of few sprites and many skins still fills the cores.
+        int n = c.Sprites.Count;
+        var sprites = new SKBitmap[stale.Count * n];
         try
         {
-            Parallel.For(0, sprites.Length, i =>
-                sprites[i] = SpriteRenderer.Render(svgs[c.Sprites[i].Svg], c.Sprites[i].Pose, c.PixelsPerUnit));
-        }
-        catch (AggregateException e) when (e.InnerExceptions.All(x => x is ArtException))
-        {
-            throw new ArtException(e.InnerExceptions.SelectMany(x => ((ArtException)x).Problems).Distinct().ToList());
-        }
-
-        try
-        {
-            if (File.Exists(stampPath)) File.Delete(stampPath);
-            string[] files;
-            if (c.IsTexture)
+            try
             {
-                files = [c.Output + ".png"];
-                ArtWriter.WritePng(sprites[0], Path.Combine(outputRoot, files[0]));
+                Parallel.For(0, sprites.Length, k =>
+                {
+                    var sprite = c.Sprites[k % n];
+                    sprites[k] = SpriteRenderer.Render(svgs[sprite.Svg].Recoloured(stale[k / n].Skin.Palette), sprite.Pose, c.PixelsPerUnit);
+                });
             }
-            else
+            catch (AggregateException e) when (e.InnerExceptions.All(x => x is ArtException))
             {
-                files = [$"{c.Output}/{ArtWriter.AtlasFile}", $"{c.Output}/{ArtWriter.SpritesFile}", $"{c.Output}/{ArtWriter.ClipsFile}"];
-                var layout = AtlasPacker.Pack(sprites.Select(s => (s.Width, s.Height)).ToList(), c.Padding);
-                using (var atlas = AtlasImage.Compose(layout, sprites, c.Padding))
-                    ArtWriter.WritePng(atlas, Path.Combine(outputRoot, files[0]));
-                var world = c.Sprites.Select(s => (svgs[s.Svg].Width, svgs[s.Svg].Height)).ToList();
-                ArtWriter.WriteSprites(c, layout, world, Path.Combine(outputRoot, files[1]));
-                ArtWriter.WriteClips(c, Path.Combine(outputRoot, files[2]));
+                throw new ArtException(e.InnerExceptions.SelectMany(x => ((ArtException)x).Problems).Distinct().ToList());
             }
-            new ArtStamp(hash, files).Write(stampPath);
+            for (int s = 0; s < stale.Count; s++)
+                Write(c, stale[s].Skin.Output, sprites.AsSpan(s * n, n).ToArray(), svgs, outputRoot, stale[s].Hash, stale[s].StampPath);
         }
         finally
         {
-            foreach (var s in sprites) s?.Dispose();
+            foreach (var b in sprites) b?.Dispose();
         }
-        return Outcome.Built;
+        return results;
+    }
+
+    private static void Write(ArtCollection c, string output, SKBitmap[] sprites, Dictionary<string, SvgSource> svgs, string outputRoot, string hash, string stampPath)
+    {
+        if (File.Exists(stampPath)) File.Delete(stampPath);
+        string[] files;
+        if (c.IsTexture)
+        {
+            files = [output + ".png"];
+            ArtWriter.WritePng(sprites[0], Path.Combine(outputRoot, files[0]));
+        }
+        else
+        {
+            files = [$"{output}/{ArtWriter.AtlasFile}", $"{output}/{ArtWriter.SpritesFile}", $"{output}/{ArtWriter.ClipsFile}"];
+            var layout = AtlasPacker.Pack(sprites.Select(s => (s.Width, s.Height)).ToList(), c.Padding);
+            using (var atlas = AtlasImage.Compose(layout, sprites, c.Padding))
+                ArtWriter.WritePng(atlas, Path.Combine(outputRoot, files[0]));
+            var world = c.Sprites.Select(s => (svgs[s.Svg].Width, svgs[s.Svg].Height)).ToList();
+            ArtWriter.WriteSprites(c, layout, world, Path.Combine(outputRoot, files[1]));
+            ArtWriter.WriteClips(c, Path.Combine(outputRoot, files[2]));
+        }
+        new ArtStamp(hash, files).Write(stampPath);
     }
 
     /// <summary>Loads each SVG once and checks every sprite's file and posed parts before anything is drawn.</summary>
@@ -123,6 +146,14 @@ public static class ArtBuilder
             foreach (var id in s.Pose.Keys)
                 if (!svg.HasPart(id))
                     problems.Add(new ArtProblem(c.File, $"sprite \"{s.Name}\": pose names part \"{id}\", which {s.Svg} does not have"));
+        }
+        if (problems.Count == 0)
+        {
+            // A palette colour no SVG uses is a typo or a stale entry; it would silently leave the skin unchanged.
+            var used = svgs.Values.SelectMany(svg => svg.Colours()).ToHashSet(StringComparer.Ordinal);
+            for (int i = 0; i < c.Variants.Count; i++)
+                foreach (var colour in c.Variants[i].Palette.Keys.Where(k => !used.Contains(k)))
+                    problems.Add(new ArtProblem(c.File, $"variants[{i}] \"{c.Variants[i].Output}\": palette colour {colour} is not used by any of the collection's SVGs"));
         }
         if (problems.Count > 0) throw new ArtException(problems.Distinct().ToList());
         return svgs;

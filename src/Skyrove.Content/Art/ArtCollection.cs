@@ -8,15 +8,26 @@ internal sealed record ArtCollection(
     float PixelsPerUnit,
     int Padding,
     IReadOnlyList<SpriteSource> Sprites,
-    IReadOnlyList<ClipSource> Clips)
+    IReadOnlyList<ClipSource> Clips,
+    IReadOnlyList<ArtVariant> Variants,
+    string Recipe)
 {
     public const string TexturePrefix = "01_textures/";
 
     /// <summary>A single image written as a plain PNG rather than an atlas.</summary>
     public bool IsTexture => Output.StartsWith(TexturePrefix, StringComparison.Ordinal);
 
+    /// <summary>Every output the collection makes, its own first (with no colours replaced), then its variants.</summary>
+    public IEnumerable<ArtVariant> Skins => [new ArtVariant(Output, new Dictionary<string, string>()), .. Variants];
+
     public string SvgPath(SpriteSource sprite) => Path.GetFullPath(Path.Combine(Folder, sprite.Svg));
 }
+
+/// <summary>
+/// The same sprites and clips built into another output with some colours replaced: keys are lower-case
+/// hex colours, values the colours drawn in their place.
+/// </summary>
+internal sealed record ArtVariant(string Output, IReadOnlyDictionary<string, string> Palette);
 
 internal sealed record SpriteSource(string Name, string Svg, float PivotX, float PivotY, IReadOnlyDictionary<string, PartPose> Pose);
 

@@ -10,18 +10,21 @@ namespace Skyrove.Content.Art;
 internal sealed record ArtStamp(string Hash, IReadOnlyList<string> Files)
 {
     /// <summary>Bump when a change to the tool changes what it writes, so every collection is built again.</summary>
-    public const string ArtVersion = "skyrove-art 1";
+    public const string ArtVersion = "skyrove-art 2";
 
     public const string Extension = ".art.stamp";
 
     public static string PathFor(string outputRoot, string output) => Path.Combine(outputRoot, output + Extension);
 
-    public static string Compute(ArtCollection c)
+    /// <summary>The hash of one output of a collection: its own or a variant's, each stamped on its own.</summary>
+    public static string Compute(ArtCollection c, ArtVariant skin)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
         void Add(string text) => hash.AppendData(Encoding.UTF8.GetBytes(text + "\n"));
         Add(ArtVersion);
-        hash.AppendData(File.ReadAllBytes(c.File));
+        Add(c.Recipe);
+        Add("output " + skin.Output);
+        foreach (var (from, to) in skin.Palette.OrderBy(p => p.Key, StringComparer.Ordinal)) Add($"colour {from} {to}");
         foreach (var svg in c.Sprites.Select(s => s.Svg.Replace('\\', '/')).Distinct().Order(StringComparer.Ordinal))
         {
             var bytes = File.ReadAllBytes(Path.Combine(c.Folder, svg));

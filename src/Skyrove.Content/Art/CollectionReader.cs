@@ -12,7 +12,8 @@ internal static class CollectionReader
 
     public static readonly string[] WrapModes = ["Loop", "LoopSection", "Once", "PingPong", "RandomFrame", "RandomLoop", "Single"];
 
-    private static readonly string[] RootFields = ["output", "pixelsPerUnit", "padding", "sprites", "clips"];
+    private static readonly string[] RootFields = ["output", "pixelsPerUnit", "padding", "sprites", "clips", "variants"];
+    private static readonly string[] VariantFields = ["output", "palette"];
     private static readonly string[] SpriteFields = ["name", "svg", "pivot", "pose"];
     private static readonly string[] PoseFields = ["rotate", "dx", "dy", "sx", "sy", "opacity"];
     private static readonly string[] ClipFields = ["name", "fps", "wrap", "loopStart", "frames", "events"];
@@ -72,7 +73,7 @@ internal static class CollectionReader
             KnownFields(root, "", RootFields);
 
             string output = Text(root, "output", "", required: true);
-            if (output.Length > 0) CheckOutput(output);
+            if (output.Length > 0) CheckOutput(output, "output");
             float ppu = Number(root, "pixelsPerUnit", "", 1f);
             if (!(ppu > 0 && ppu <= 16)) Fail("pixelsPerUnit", $"must be above 0 and at most 16, not {ppu}");
             int padding = Integer(root, "padding", "", 2);
@@ -107,16 +108,61 @@ internal static class CollectionReader
                 if (sprites.Count != 1) Fail("sprites", $"a single image ({ArtCollection.TexturePrefix}...) has exactly one sprite, not {sprites.Count}");
                 if (clips.Count > 0) Fail("clips", $"a single image ({ArtCollection.TexturePrefix}...) has no clips");
             }
-            return new ArtCollection(folder, file, output, ppu, padding, sprites, clips);
+
+            var variants = new List<ArtVariant>();
+            var outputs = new HashSet<string>(StringComparer.Ordinal) { output };
+            foreach (var (v, where) in Items(root, "variants", required: false))
+            {
+                var variant = Variant(v, where, output);
+                if (variant == null) continue;
+                if (!outputs.Add(variant.Output)) Fail(where, $"output \"{variant.Output}\" is already made by this collection");
+                variants.Add(variant);
+            }
+            return new ArtCollection(folder, file, output, ppu, padding, sprites, clips, variants, Recipe(root));
         }
 
-        private void CheckOutput(string output)
+        /// <summary>
+        /// The collection as it bears on every one of its outputs: the JSON without its comments and
+        /// without the variants, so editing one variant does not rebuild the others.
+        /// </summary>
+        private static string Recipe(JsonElement root)
+            => string.Join("\n", root.EnumerateObject().Where(p => p.Name != "variants").Select(p => p.Name + "=" + p.Value.GetRawText()));
+
+        private ArtVariant? Variant(JsonElement v, string where, string baseOutput)
+        {
+            if (!IsObject(v, where)) return null;
+            KnownFields(v, where, VariantFields);
+            string output = Text(v, "output", where, required: true);
+            if (output.Length > 0)
+            {
+                CheckOutput(output, where + " output");
+                where = $"{where} \"{output}\"";
+                if (output.StartsWith(ArtCollection.TexturePrefix, StringComparison.Ordinal) != baseOutput.StartsWith(ArtCollection.TexturePrefix, StringComparison.Ordinal))
+                    Fail(where, $"a variant is the same kind of output as its collection: both or neither start with {ArtCollection.TexturePrefix}");
+            }
+
+            var palette = new Dictionary<string, string>(StringComparer.Ordinal);
+            if (!v.TryGetProperty("palette", out var colours)) Fail(where, "\"palette\" is missing");
+            else if (colours.ValueKind != JsonValueKind.Object) Fail(where, "palette must be an object of \"#from\": \"#to\" colours");
+            else
+                foreach (var pair in colours.EnumerateObject())
+                {
+                    string from = pair.Name.ToLowerInvariant();
+                    if (!SvgSource.IsHexColour(from)) Fail(where, $"palette key \"{pair.Name}\" is not a hex colour (#rgb or #rrggbb)");
+                    else if (pair.Value.ValueKind != JsonValueKind.String || !SvgSource.IsHexColour(pair.Value.GetString()!))
+                        Fail(where, $"palette \"{pair.Name}\" must map to a hex colour (#rgb or #rrggbb)");
+                    else if (!palette.TryAdd(from, pair.Value.GetString()!)) Fail(where, $"palette names \"{pair.Name}\" twice");
+                }
+            return output.Length == 0 ? null : new ArtVariant(output, palette);
+        }
+
+        private void CheckOutput(string output, string where)
         {
             bool ok = !output.StartsWith('/') && !output.EndsWith('/');
             foreach (var segment in output.Split('/'))
                 ok &= segment.Length > 0 && segment != "." && segment != ".."
                       && segment.All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '_' or '-' or '.');
-            if (!ok) Fail("output", $"\"{output}\" is not a relative resource path of letters, digits, '_', '-', '.' and '/'");
+            if (!ok) Fail(where, $"\"{output}\" is not a relative resource path of letters, digits, '_', '-', '.' and '/'");
         }
 
         private SpriteSource? Sprite(JsonElement s, string where)

@@ -13,15 +13,20 @@ namespace Skyrove.Content.Art;
 internal sealed partial class SvgSource
 {
     private readonly XDocument _doc;
+    private readonly IReadOnlyDictionary<string, string> _palette;
+
+    private static readonly IReadOnlyDictionary<string, string> NoPalette = new Dictionary<string, string>();
+    private static readonly string[] ColourAttributes = ["fill", "stroke", "stop-color"];
 
     public string File { get; }
     public float Width { get; }
     public float Height { get; }
 
-    private SvgSource(string file, XDocument doc, float width, float height)
+    private SvgSource(string file, XDocument doc, float width, float height, IReadOnlyDictionary<string, string>? palette = null)
     {
         File = file;
         _doc = doc;
+        _palette = palette ?? NoPalette;
         Width = width;
         Height = height;
     }
@@ -78,11 +83,51 @@ internal sealed partial class SvgSource
 
     public bool HasPart(string id) => FindPart(id) != null;
 
+    public static bool IsHexColour(string text) => HexColour().IsMatch(text);
+
+    /// <summary>
+    /// The same drawing with colours replaced when it is posed: keys are lower-case hex colours, matched
+    /// whole and case-insensitively in fill, stroke and stop-color attributes and in style text.
+    /// </summary>
+    public SvgSource Recoloured(IReadOnlyDictionary<string, string> palette)
+        => palette.Count == 0 ? this : new SvgSource(File, _doc, Width, Height, palette);
+
+    /// <summary>The hex colours (lower case) a palette can replace in this file.</summary>
+    public IReadOnlySet<string> Colours()
+    {
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        VisitColours(_doc, c =>
+        {
+            found.Add(c);
+            return null;
+        });
+        return found;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="map"/> with every replaceable colour (lower case) and puts back what it returns
+    /// unless that is null. A url(#id) reference is never a colour, even when the id looks like one.
+    /// </summary>
+    private static void VisitColours(XDocument doc, Func<string, string?> map)
+    {
+        string Tokens(string text) => StyleColour().Replace(text, m => map(m.Value.ToLowerInvariant()) ?? m.Value);
+        foreach (var e in doc.Root!.DescendantsAndSelf())
+        {
+            foreach (var name in ColourAttributes)
+                if (e.Attribute(name) is { } a && a.Value.Trim() is var v && IsHexColour(v) && map(v.ToLowerInvariant()) is { } to)
+                    a.Value = to;
+            if (e.Attribute("style") is { } style) style.Value = Tokens(style.Value);
+            if (e.Name.LocalName == "style")
+                foreach (var t in e.Nodes().OfType<XText>().ToList()) t.Value = Tokens(t.Value);
+        }
+    }
+
     /// <summary>The SVG text with the parts posed; throws naming the file when a part id is not in it.</summary>
     public string Posed(IReadOnlyDictionary<string, PartPose> pose)
     {
-        if (pose.Count == 0) return _doc.ToString(SaveOptions.DisableFormatting);
+        if (pose.Count == 0 && _palette.Count == 0) return _doc.ToString(SaveOptions.DisableFormatting);
         var copy = new XDocument(_doc);
+        if (_palette.Count > 0) VisitColours(copy, c => _palette.GetValueOrDefault(c));
         foreach (var (id, p) in pose)
         {
             // The pivot comes from the untouched source so its line numbers show in errors.
@@ -241,4 +286,10 @@ internal sealed partial class SvgSource
 
     [GeneratedRegex(@"([A-Za-z]+)\s*\(([^)]*)\)")]
     private static partial Regex TransformOp();
+
+    [GeneratedRegex("^#([0-9A-Fa-f]{3}|[0-9A-Fa-f]{6})$")]
+    private static partial Regex HexColour();
+
+    [GeneratedRegex(@"(?<!url\(\s*['""]?)#([0-9A-Fa-f]{6}|[0-9A-Fa-f]{3})(?![\w-])")]
+    private static partial Regex StyleColour();
 }

@@ -28,11 +28,20 @@ public class BadInputTests
             Good.Replace("02_sprites/t", "01_textures/t").Replace(", \"clips\": [ { \"name\": \"c\", \"wrap\": \"Loop\", \"frames\": [\"a\"] } ]", "")
                 .Replace("{ \"name\": \"a\", \"svg\": \"box.svg\" }", "{ \"name\": \"a\", \"svg\": \"box.svg\" }, { \"name\": \"b\", \"svg\": \"box.svg\" }"),
             "exactly one sprite" },
+        { "palette colour no SVG uses", "collection.json", WithVariant("""{ "output": "02_sprites/t2", "palette": { "#123456": "#00ff00" } }"""),
+            "palette colour #123456 is not used" },
+        { "palette key that is not a colour", "collection.json", WithVariant("""{ "output": "02_sprites/t2", "palette": { "red": "#00ff00" } }"""),
+            "\"red\" is not a hex colour" },
+        { "variant with its collection's output", "collection.json", WithVariant("""{ "output": "02_sprites/t", "palette": {} }"""),
+            "\"02_sprites/t\" is already made by this collection" },
+        { "misspelt variant field", "collection.json", WithVariant("""{ "output": "02_sprites/t2", "pallete": {} }"""), "unknown field \"pallete\"" },
         { "broken SVG", "box.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\"><g></svg>", "not well-formed SVG (line 1" },
         { "SVG without a size", "box.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"2\" height=\"2\"/></svg>", "width and height" },
         { "SVG with a duplicate id", "box.svg",
             "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"4\" height=\"4\">\n<g id=\"x\"/>\n<g id=\"x\"/></svg>", "id \"x\" is already used" },
     };
+
+    private static string WithVariant(string variant) => Good.TrimEnd()[..^1] + $", \"variants\": [ {variant} ] }}";
 
     [Theory]
     [MemberData(nameof(Cases))]
