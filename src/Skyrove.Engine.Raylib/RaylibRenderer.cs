@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Drawing;
+using BlendMode = Skyrove.Engine.Drawing.BlendMode;
 using Color = Skyrove.Engine.Drawing.Color;
 using RlColor = Raylib_cs.Color;
 
@@ -190,7 +191,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     public void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
-                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount)
+                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount, BlendMode blend = BlendMode.Alpha)
     {
         uint glTexture;
         if (texture.IsNone) glTexture = Rlgl.GetTextureIdDefault();
@@ -198,6 +199,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else return;
 
         int n = screenPositions.Length;
+        // Switching the blend flushes the batch, so only additive draws pay for it.
+        bool additive = blend == BlendMode.Additive;
+        if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
         var white = Color.White;
         bool shaderGrey = BeginGrey(greyAmount, ref white);
         // Without the shader, grey the vertex colours (exact for white textures).
@@ -218,6 +222,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         Rlgl.SetTexture(0);
         if (shaderGrey) Raylib.EndShaderMode();
+        if (additive) Raylib.EndBlendMode();
     }
 
     private static void Vertex(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours, int i, float grey)

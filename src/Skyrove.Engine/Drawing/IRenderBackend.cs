@@ -36,7 +36,7 @@ public interface IRenderBackend
     /// (0..1, v down) and colours; greyAmount as for DrawQuad. None draws untextured.
     /// </summary>
     void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
-                       ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount);
+                       ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount, BlendMode blend = BlendMode.Alpha);
 
     /// <summary>Draws a text with its top-left corner at the position.</summary>
     void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint);

@@ -18,6 +18,7 @@ public sealed class TriangleRecord
 
     public TextureId Texture { get; internal set; }
     public float Grey { get; internal set; }
+    public BlendMode Blend { get; internal set; }
     public IReadOnlyList<Vector2> Positions => PositionList;
     public IReadOnlyList<Vector2> Uvs => UvList;
     public IReadOnlyList<Color> Colours => ColourList;
@@ -104,11 +105,12 @@ public sealed class RecordingRenderer : IRenderBackend
         => _frame.Add(new DrawRecord(DrawKind.Quad, texture, default, destination, tint, null, 0, greyAmount, source));
 
     public void DrawTriangles(TextureId texture, ReadOnlySpan<Vector2> screenPositions, ReadOnlySpan<Vector2> uvs,
-                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount)
+                              ReadOnlySpan<Color> colours, ReadOnlySpan<int> indices, float greyAmount, BlendMode blend = BlendMode.Alpha)
     {
         var rec = _spareTriangles.Count > 0 ? _spareTriangles.Pop() : new TriangleRecord();
         rec.Texture = texture;
         rec.Grey = greyAmount;
+        rec.Blend = blend;
         rec.PositionList.AddRange(screenPositions);
         rec.UvList.AddRange(uvs);
         rec.ColourList.AddRange(colours);
