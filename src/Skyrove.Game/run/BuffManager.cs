@@ -15,3 +15,11 @@ public static class BuffDistanceScore
 {
     public static float func;
 }
+
+/// <summary>The golden-monster buff: a fraction added to the chance factor (1 doubles the chance).</summary>
+public static class BuffGoldenMonsterPercent
+{
+    public static float value;
+
+    public static float func() => value;
+}

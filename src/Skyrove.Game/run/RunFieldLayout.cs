@@ -1,24 +1,48 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Sprites;
 
 namespace Skyrove.Game.Run;
 
 /// <summary>
 /// Builds the run's part of the main scene: the field camera, the camera manager, the run controller
-/// with its field root, item states, pools and touch area, and the templates of the character,
-/// the vehicle and the land tiles.
+/// with its field root, backdrop, shadows, item states, pools and touch area, and the templates of
+/// the character, the vehicle, the land tiles and the pooled kinds.
 /// </summary>
 public static class RunFieldLayout
 {
     /// <summary>Layer of the field's objects; the field camera draws only this layer.</summary>
     public const int FieldLayer = 1;
 
-    // Sketch colours of the field until the stage art lands.
-    private static readonly Color[] StageGround =
-    [
-        Color.FromBytes(110, 190, 80), Color.FromBytes(230, 170, 90), Color.FromBytes(235, 245, 255), Color.FromBytes(70, 90, 140),
-    ];
+    public const string FieldSprites = "02_sprites/field";
+    public const string ItemSprites = "02_sprites/items";
+    public const string MonsterSprites = "02_sprites/monsters";
+    public const string HazardSprites = "02_sprites/hazards";
+    public const string EffectSprites = "02_sprites/effects";
+
+    /// <summary>Depth of effects made without one: in front of the character.</summary>
+    public const float EffectDepth = -20;
+
+    private const float BackdropDepth = 1000;
+    private const float ShadowDepth = -5;
+
+    // The backdrop reaches from just below the screen's bottom to just above its top (the field
+    // shows 640 / 0.75 units of height), with room for the shake.
+    private const float BackdropBottom = -112, BackdropHeight = 864, BackdropArtHeight = 800;
+
+    // Behind a 1382-wide picture scrolled by up to its width, three copies cover a field up to 2750 wide.
+    private const int BackdropCopies = 3;
+
+    // Tiles hang 300 down from their top; level 1's top is at 200 and the screen's bottom at about
+    // -107 (-112 with the shake), so they are drawn a little deeper to reach past it.
+    private const float TileDepthScale = 1.05f;
+
+    private const int ShadowTextureWidth = 64, ShadowTextureHeight = 16;
+    private static readonly Vector2 ShadowSize = new(53, 14);
+
+    // The shadow is placed 50 below the surface it falls on; it is drawn a little under that surface.
+    private const float ShadowDrawnAbove = 46;
 
     public static RunGame Build(SceneObject? parent)
     {
@@ -35,28 +59,39 @@ public static class RunFieldLayout
         var root = new SceneObject("RunGame", parent) { Layer = FieldLayer };
         var run = root.AddComponent<RunGame>();
         run.main2DCam = camera;
+        BuildBackdrop(root, run);
         var area = new SceneObject("area", root) { Layer = FieldLayer };
         run.area = area;
         run.itemStatusManager_ori = new SceneObject("ItemStatusManager", root).AddComponent<ItemStatusManager>();
         run.touchBtn = new SceneObject("touchBtn", root).AddComponent<RunTouchButton>();
 
-        run.coinFieldManager = Pool(root, "coinFieldManager");
-        run.hurdle1fFieldManager = Pool(root, "hurdle1fFieldManager");
-        run.hurdle2fFieldManager = Pool(root, "hurdle2fFieldManager");
-        run.icevoltFieldManager = Pool(root, "icevoltFieldManager");
-        run.fireballFieldManager = Pool(root, "fireballFieldManager");
-        run.cloudFieldManager = Pool(root, "cloudFieldManager");
-        run.effectFieldManager = Pool(root, "effectFieldManager");
-        run.effect3DFieldManager = Pool(root, "effect3DFieldManager");
+        var shadowTexture = root.AddComponent<OwnedTexture>();
+        shadowTexture.Texture = MakeShadowTexture();
+        run.shadow = BuildShadow(area, "shadow", shadowTexture.Texture);
+        run.shadow_pet = BuildShadow(area, "shadow_pet", shadowTexture.Texture);
+
+        run.coinFieldManager = Pool(root, "coinFieldManager", "coin", BuildCoin);
+        run.hurdle1fFieldManager = Pool(root, "hurdle1fFieldManager", "hurdle1", BuildMonster);
+        run.hurdle2fFieldManager = Pool(root, "hurdle2fFieldManager", "hurdle2", BuildMonster);
+        run.icevoltFieldManager = Pool(root, "icevoltFieldManager", "icevolt", BuildIcevolt);
+        run.fireballFieldManager = Pool(root, "fireballFieldManager", "fireball", BuildFireball);
+        run.cloudFieldManager = Pool(root, "cloudFieldManager", "cloud", BuildCloud);
+        run.effectFieldManager = Pool(root, "effectFieldManager", "effect", BuildEffect);
+        run.effect3DFieldManager = Pool(root, "effect3DFieldManager", "effect3D", BuildParticle);
+        run.effectTemplateDepth = EffectDepth;
 
         run.player_src = new Template("player", BuildPlayer);
         run.vehicle_src = new Template("vehicle", BuildVehicle);
-        run.go_land = new Template("land", p => BuildLand(p, run));
+        run.go_land = new Template("land", BuildLand);
         return run;
     }
 
-    private static FieldObjectManager Pool(SceneObject root, string name)
-        => new SceneObject(name, root).AddComponent<FieldObjectManager>();
+    private static FieldObjectManager Pool(SceneObject root, string name, string template, Func<SceneObject?, SceneObject> build)
+    {
+        var pool = new SceneObject(name, root).AddComponent<FieldObjectManager>();
+        pool.targetObject = new Template(template, build);
+        return pool;
+    }
 
     private static SceneObject BuildPlayer(SceneObject? parent)
     {
@@ -78,26 +113,152 @@ public static class RunFieldLayout
         return o;
     }
 
-    private static SceneObject BuildLand(SceneObject? parent, RunGame run)
+    private static SceneObject BuildLand(SceneObject? parent)
     {
         var o = new SceneObject("land", parent) { Layer = FieldLayer };
-        var quad = o.AddComponent<QuadRenderer>();
-        quad.Size = new Vector2(79, 420);
-        quad.Pivot = new Vector2(0.5f, 1f);
-        o.AddComponent(new StageTint(run, quad));
+        Sprite(o, FieldSprites).Scale = new Vector2(1, TileDepthScale);
         o.AddComponent<Land>();
         return o;
     }
 
-    /// <summary>Tints a sketch tile by the run's stage, with a light band on every other column.</summary>
-    private sealed class StageTint(RunGame run, QuadRenderer quad) : Component
+    // The scrolling backdrop: bgObjects[0] and its copies side by side inside the scrolled "background".
+    private static void BuildBackdrop(SceneObject root, RunGame run)
     {
-        protected override void LateUpdate()
+        var background = new SceneObject("background", root) { Layer = FieldLayer };
+        background.Transform.LocalPosition = new Vector3(0, 158, 0);
+        run.background = background;
+
+        var scale = new Vector2(1, BackdropHeight / BackdropArtHeight);
+        var bg = new SceneObject("bg", background) { Layer = FieldLayer };
+        bg.Transform.LocalPosition = new Vector3(-168, BackdropBottom - 158, BackdropDepth);
+        var sprite = bg.AddComponent<AnimatedSprite>();
+        sprite.Scale = scale;
+        run.bgObjects.Add(bg.AddComponent<FieldObject>());
+        for (int i = 1; i < BackdropCopies; i++)
         {
-            var c = StageGround[Math.Clamp(run._stageNumber, 0, 3)];
-            var land = GetComponent<Land>();
-            bool odd = land != null && ((run.mapIndex + run.list_land.IndexOf(land)) & 1) == 1;
-            quad.Tint = odd ? Color.Lerp(c, Color.White, 0.12f) : c;
+            var copy = new SceneObject("bg_" + i, bg) { Layer = FieldLayer };
+            copy.Transform.LocalPosition = new Vector3(i * RunGame.BACKDROP_WIDTH, 0, 0);
+            var s = copy.AddComponent<AnimatedSprite>();
+            s.Scale = scale;
+            run.bgCopies.Add(s);
+        }
+    }
+
+    private static FieldObject BuildShadow(SceneObject area, string name, TextureId texture)
+    {
+        var o = new SceneObject(name, area) { Layer = FieldLayer };
+        o.Transform.LocalPosition = new Vector3(-1000, -1000, ShadowDepth);
+        var quad = o.AddComponent<QuadRenderer>();
+        quad.Texture = texture;
+        quad.Size = ShadowSize;
+        quad.Pivot = new Vector2(0.5f, 0.5f - ShadowDrawnAbove / ShadowSize.Y);
+        quad.Tint = new Color(1, 1, 1, 0.45f);
+        return o.AddComponent<FieldObject>();
+    }
+
+    /// <summary>A soft black ellipse, opaque in the middle and fading to nothing at its rim.</summary>
+    internal static byte[] ShadowPixels(int w, int h)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int py = 0; py < h; py++)
+            for (int px = 0; px < w; px++)
+            {
+                float nx = (px + 0.5f) / w * 2 - 1, ny = (py + 0.5f) / h * 2 - 1;
+                float d = MathF.Sqrt(nx * nx + ny * ny);
+                float a = Math.Clamp((1 - d) / 0.45f, 0, 1);
+                rgba[(py * w + px) * 4 + 3] = (byte)(a * a * (3 - 2 * a) * 255);
+            }
+        return rgba;
+    }
+
+    private static TextureId MakeShadowTexture()
+        => EngineWorld.Current.Host.Renderer.LoadTexture(ShadowTextureWidth, ShadowTextureHeight, ShadowPixels(ShadowTextureWidth, ShadowTextureHeight));
+
+    // Pooled kinds. Boxes are declared before the component is attached, which reads them once.
+
+    private static SceneObject BuildCoin(SceneObject? parent)
+    {
+        var o = new SceneObject("coin", parent) { Layer = FieldLayer };
+        var coin = new Coin { ani = Sprite(o, ItemSprites) };
+        coin.AddBox(Vector2.Zero, new Vector2(20, 20));
+        o.AddComponent(coin);
+        return o;
+    }
+
+    private static SceneObject BuildMonster(SceneObject? parent)
+    {
+        var o = new SceneObject("hurdle", parent) { Layer = FieldLayer };
+        var monster = new Hurdle { ani = OffsetSprite(o, MonsterSprites, Hurdle.DRAW_OFFSET_Y) };
+        monster.AddBox(new Vector2(0, Hurdle.DRAW_OFFSET_Y + 32), new Vector2(28, 30));
+        o.AddComponent(monster);
+        return o;
+    }
+
+    private static SceneObject BuildIcevolt(SceneObject? parent)
+    {
+        var o = new SceneObject("icevolt", parent) { Layer = FieldLayer };
+        var bolt = new Icevolt { ani = OffsetSprite(o, HazardSprites, Hurdle.DRAW_OFFSET_Y) };
+        bolt.AddBox(new Vector2(0, Hurdle.DRAW_OFFSET_Y + 40), new Vector2(22, 30));
+        o.AddComponent(bolt);
+        return o;
+    }
+
+    private static SceneObject BuildCloud(SceneObject? parent)
+    {
+        var o = new SceneObject("cloud", parent) { Layer = FieldLayer };
+        var cloud = new Cloud { ani = Sprite(o, HazardSprites) };
+        cloud.AddBox(Vector2.Zero, new Vector2(Cloud.HIT_WIDTH / 2f, Cloud.HIT_HEIGHT / 2f));
+        o.AddComponent(cloud);
+        return o;
+    }
+
+    private static SceneObject BuildFireball(SceneObject? parent)
+    {
+        var o = new SceneObject("fireball", parent) { Layer = FieldLayer };
+        var fireball = new Fireball { ani = Sprite(o, HazardSprites) };
+        fireball.AddBox(Vector2.Zero, new Vector2(24, 18));
+        o.AddComponent(fireball);
+        return o;
+    }
+
+    private static SceneObject BuildEffect(SceneObject? parent)
+    {
+        var o = new SceneObject("effect", parent) { Layer = FieldLayer };
+        o.Transform.LocalPosition = new Vector3(0, 0, EffectDepth);
+        o.AddComponent(new Effect { ani = Sprite(o, EffectSprites) });
+        return o;
+    }
+
+    private static SceneObject BuildParticle(SceneObject? parent)
+    {
+        var o = new SceneObject("effect3D", parent) { Layer = FieldLayer };
+        o.AddComponent<Particle3D>();
+        return o;
+    }
+
+    private static AnimatedSprite Sprite(SceneObject o, string collection)
+    {
+        var sprite = o.AddComponent<AnimatedSprite>();
+        sprite.Load(collection);
+        return sprite;
+    }
+
+    // A sprite on a child, drawn below the object's own position.
+    private static AnimatedSprite OffsetSprite(SceneObject o, string collection, float offsetY)
+    {
+        var child = new SceneObject("sprite", o) { Layer = FieldLayer };
+        child.Transform.LocalPosition = new Vector3(0, offsetY, 0);
+        return Sprite(child, collection);
+    }
+
+    /// <summary>Unloads a texture made in code when the scene that made it goes.</summary>
+    private sealed class OwnedTexture : Component
+    {
+        public TextureId Texture;
+
+        protected override void OnDestroy()
+        {
+            if (!Texture.IsNone) EngineWorld.Current.Host.Renderer.UnloadTexture(Texture);
         }
     }
 }

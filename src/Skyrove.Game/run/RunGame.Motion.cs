@@ -1,5 +1,7 @@
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
@@ -22,11 +24,25 @@ public sealed partial class RunGame
     public float shadowY;
     public int lastLandLevel;
     public string tileType = "";
+    public float _tmpShadowDistanceScale;
     public double createNewMapDelayTime;
     public MapDataArray? tmpMapDataArray;
 
-    /// <summary>Called for each column the first time it enters the strip; the spawner hooks in here.</summary>
-    public Action<int, Land>? SpawnColumn;
+    /// <summary>Copies of the backdrop beside bgObjects[0], so the scrolling picture never shows an end.</summary>
+    public readonly List<AnimatedSprite> bgCopies = [];
+
+    /// <summary>Width of one backdrop picture; the scroll wraps at it.</summary>
+    public const float BACKDROP_WIDTH = 1382f;
+
+    /// <summary>Tests pin the stage with this; the run picks its stage just before it dresses the backdrop.</summary>
+    internal static int? ForceStage;
+
+    private static readonly string[] BackdropPaths = ["02_sprites/backdrop1", "02_sprites/backdrop2", "02_sprites/backdrop3", "02_sprites/backdrop4"];
+    private static readonly string[][] BackdropClips =
+    [
+        ["back1_1", "back1_2", "back1_3"], ["back2_1", "back2_2", "back2_3"],
+        ["back3_1", "back3_2", "back3_3"], ["back4_1", "back4_2", "back4_3"],
+    ];
 
     public void ManageMotion()
     {
@@ -50,6 +66,7 @@ public sealed partial class RunGame
         if (checkLandIndex < 0 || checkLandIndex >= mapData.Count || checkLandIndex_spare < 0 || checkLandIndex_spare >= mapData.Count) return;
 
         LandAndWalls(p);
+        UpdateShadow();
         if (playStatus != STATUS_INTRO) LandPet();
 
         petSky?.RenderPosition();
@@ -140,7 +157,7 @@ public sealed partial class RunGame
                 clip = "";
             }
             if (clip.Length > 0) tileType = clip;
-            tile.clip = level == 0 ? "" : tileType;
+            ShowTileClip(tile, level == 0 ? "" : tileType);
             tile.land_level = level;
             tile.y = level is >= 1 and <= 3 ? MapDataBlock.laneHors[level - 1] : -2000;
             tile.z = tile.clip == "bridge" ? -150 - 0.1f * (c % 4) : 0;
@@ -151,9 +168,20 @@ public sealed partial class RunGame
             if (c > indexLastUseFieldItem)
             {
                 indexLastUseFieldItem = c;
-                SpawnColumn?.Invoke(c, tile);
+                SpawnColumn(i, c);
             }
         }
+    }
+
+    // A gap tile shows nothing; a land tile plays its clip only when it changes.
+    private static void ShowTileClip(Land tile, string clip)
+    {
+        if (tile.clip == clip) return;
+        tile.clip = clip;
+        var sprite = tile.ani;
+        if (sprite == null) return;
+        sprite.Visible = clip.Length > 0;
+        if (clip.Length > 0) sprite.Play(clip);
     }
 
     private float LandingHeight(int level) => _landingHor_standard - (60 * level - 60);
@@ -248,6 +276,55 @@ public sealed partial class RunGame
             petLand.y = tile.y + 30;
         }
         petLand.lastCheckedLandY = tile.y;
+
+        var sh = shadow_pet;
+        if (sh == null || player == null) return;
+        var b = SpriteBounds(petLand);
+        sh.x = petLand.x + b.X + b.Width * 0.5f;
+        sh.y = tile.y - 57;
+        sh.RenderPosition();
+        float s = (shadowY + 700 - player.body_bottom) / 700;
+        sh.scaleX = player.y < 0 ? 0 : s * (b.Width * petLand.scaleX / 53f * 0.9f);
+        sh.RenderScale();
+        sh.colorA = s;
+        sh.RenderColor();
+    }
+
+    /// <summary>Places the character's shadow on the ground under it, smaller and fainter the higher it is.</summary>
+    public void UpdateShadow()
+    {
+        var p = player;
+        var sh = shadow;
+        if (p == null || sh == null) return;
+        float bottom = p.body_bottom;
+        if (shadowY > bottom)
+        {
+            sh.x = p.x;
+            sh.y = -1000;
+            sh.RenderPosition();
+            return;
+        }
+        var b = SpriteBounds(LocalGameData.GetInstance().vehicle != 0 && vehicle != null && HasDrawing(vehicle) ? vehicle : p);
+        sh.x = p.x + b.X + b.Width * 0.5f;
+        sh.y = shadowY;
+        sh.RenderPosition();
+        float s = (shadowY + 700 - bottom) / 700;
+        _tmpShadowDistanceScale = s;
+        sh.scaleX = p.y < 0 ? 0 : s * (b.Width * p.scaleX / 53f * 0.9f);
+        sh.RenderScale();
+        sh.colorA = s;
+        sh.RenderColor();
+    }
+
+    private static bool HasDrawing(FieldObject o) => o.ani != null || o.GetComponent<QuadRenderer>() != null;
+
+    // The drawn rectangle of an object's sprite, or of its placeholder quad, in its own units.
+    private static RectF SpriteBounds(FieldObject o)
+    {
+        if (o.ani != null) return o.ani.GetBounds();
+        var q = o.GetComponent<QuadRenderer>();
+        if (q == null) return default;
+        return new RectF(-q.Pivot.X * q.Size.X, -q.Pivot.Y * q.Size.Y, q.Size.X, q.Size.Y);
     }
 
     private void MovePool(FieldObjectManager? pool)
@@ -261,6 +338,17 @@ public sealed partial class RunGame
             {
                 ActivationErrorCount();
                 continue;
+            }
+            // Each pool holds one kind; the kind scrolls itself and may go back to its pool here.
+            switch (o)
+            {
+                case Coin coin: coin.MoveAndUpdate(distance); break;
+                case Hurdle monster: monster.MoveAndUpdate(distance, pool); break;
+                case Icevolt bolt: bolt.MoveAndUpdate(distance, pool); break;
+                case Cloud cloud: cloud.MoveAndUpdate(distance); break;
+                case Fireball fireball: fireball.MoveAndUpdate(distance); break;
+                case Effect effect: effect.MoveAndUpdate(distance); break;
+                case Particle3D particle: particle.MoveAndUpdate(distance); break;
             }
             o.RenderPosition();
         }
@@ -380,10 +468,27 @@ public sealed partial class RunGame
         _ => "",
     };
 
+    /// <summary>The backdrop of the stage and the fever count: back{stage + 1}_{fevers mod 3 + 1}.</summary>
     public void ChangeBackground()
     {
+        if (ForceStage is int forced) _stageNumber = Math.Clamp(forced, 0, 3);
         if (bgObjects.Count == 0) return;
-        bgObjects[0].type = $"back{_stageNumber + 1}_{GameData.number_fever % 3 + 1}";
+        int stage = Math.Clamp(_stageNumber, 0, 3);
+        string path = BackdropPaths[stage];
+        string clip = BackdropClips[stage][(GameData.number_fever % 3 + 3) % 3];
+        var bg = bgObjects[0];
+        bg.type = clip;
+        // The first picture starts left of the visible field, so the copies cover it at every scroll.
+        bg.x = -((CameraManager.GetInstance()?.marginX ?? 160) + 8);
+        bg.RenderPosition();
+        ShowBackdrop(bg.ani, path, clip);
+        for (int i = 0; i < bgCopies.Count; i++) ShowBackdrop(bgCopies[i], path, clip);
+    }
+
+    private static void ShowBackdrop(AnimatedSprite? sprite, string path, string clip)
+    {
+        if (sprite == null || !sprite.Load(path)) return;
+        sprite.Play(clip);
     }
 
     public void RefreshDarkEffect()
@@ -393,12 +498,14 @@ public sealed partial class RunGame
         var bg = bgObjects[0];
         bg.colorR = bg.colorG = bg.colorB = v;
         bg.RenderColor();
+        var colour = bg.ani?.Colour ?? new Color(v, v, v, 1);
+        for (int i = 0; i < bgCopies.Count; i++) bgCopies[i].Colour = colour;
     }
 
     public void MoveBackground()
     {
         if (player == null || background == null) return;
-        background.Transform.LocalPosition = new System.Numerics.Vector3(-(distance * 0.2f % 1382f), 158, 0);
+        background.Transform.LocalPosition = new System.Numerics.Vector3(-(distance * 0.2f % BACKDROP_WIDTH), 158, 0);
     }
 
     /// <summary>Logs "map_hit" with the block the character was in.</summary>

@@ -1,0 +1,49 @@
+using System.Reflection;
+using Skyrove.Game.Run;
+using Xunit.Abstractions;
+using static Skyrove.Game.Tests.Field.NormalMapRun;
+
+namespace Skyrove.Game.Tests.Field;
+
+public sealed class FieldRunAllocationTests(ITestOutputHelper output)
+{
+    private const int WarmUp = 900, Measured = 300;
+
+    // Worlds that other tests leave behind keep their in-run screens listening to the run's static
+    // events, and those rebuild their distance labels; this run is measured without them.
+    private static void DropStaleRunListeners()
+    {
+        foreach (var f in typeof(RunGame).GetFields(BindingFlags.Static | BindingFlags.NonPublic))
+            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_run_with_its_spawned_field_allocates_nothing()
+    {
+        DropStaleRunListeners();
+        using var h = Playing();
+        var run = h.Run;
+        // Wait for the background extender to finish, then make the ground safe to run on for good;
+        // coins, monsters and hazards still come from the level data.
+        Assert.True(h.StepUntil(() => run.MapLength >= RunGame.BACKGROUND_MAP_LENGTH, 1200));
+        h.Step(30);
+        for (int c = 0; c < run.MapLength; c++) run.mapData[c] = 1;
+        h.Step(WarmUp);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int spawnedBefore = run.indexLastUseFieldItem;
+        h.Step(Measured);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        int onField = run.coinFieldManager!.GetUsingObjectsNum() + run.hurdle1fFieldManager!.GetUsingObjectsNum()
+            + run.hurdle2fFieldManager!.GetUsingObjectsNum() + run.icevoltFieldManager!.GetUsingObjectsNum()
+            + run.cloudFieldManager!.GetUsingObjectsNum() + run.fireballFieldManager!.GetUsingObjectsNum()
+            + run.effectFieldManager!.GetUsingObjectsNum();
+        output.WriteLine($"{Measured} frames, {run.indexLastUseFieldItem - spawnedBefore} columns spawned, " +
+                         $"{onField} objects on the field at the end: {bytes} bytes");
+        Assert.False(h.Player.isDied);
+        Assert.True(run.indexLastUseFieldItem - spawnedBefore > 20);
+        Assert.True(onField > 10);
+        Assert.Equal(0, bytes);
+    }
+}
