@@ -72,13 +72,13 @@ public sealed partial class RunGame
                 p.StopDash();
                 p.jumpCount = 1;
             }
-            items.UpdateMagnet();
-            items.UpdateBridge();
-            items.UpdateGhost();
+            items.CheckMagnetItem();
+            items.CheckBrigde();
+            items.CheckGhostItem();
             if (!items.isBombAndUpdate() && p.isBig) p.goSmall();
-            items.UpdateFever();
-            items.UpdateShield();
-            items.UpdateHurdleLock();
+            items.CheckFever();
+            items.isShieldAndUpdate();
+            items.CheckHurdleLock();
         }
 
         if (!_isGamePreProcessing && !p.isDied && playStatus == STATUS_PLAY) UpdateSpeed(p, items);

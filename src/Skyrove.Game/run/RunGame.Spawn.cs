@@ -27,8 +27,8 @@ public sealed partial class RunGame
     /// <summary>Left edge of the visible field.</summary>
     public static float ScreenLeft => -(CameraManager.GetInstance()?.marginX ?? 160);
 
-    // The monster lock joins the item states; until it does, nothing holds enemies back.
-    private bool IsHurdleLockOn => false;
+    // The monster lock after a fever keeps enemies back while the character finds its feet.
+    private bool IsHurdleLockOn => itemStatusManager?.isHurdleLockOn ?? false;
 
     private bool IsFeverOn => itemStatusManager?.isFever ?? false;
 

@@ -1,0 +1,103 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Particles;
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+using Skyrove.Game.Run;
+using Skyrove.Game.Tests.Run;
+using static Skyrove.Game.Tests.Run.TestBlocks;
+
+namespace Skyrove.Game.Tests.Items;
+
+/// <summary>
+/// A run on flat ground that is playing, with the item states at hand, effect objects that carry
+/// particle systems, and frames counted in scaled seconds.
+/// </summary>
+internal sealed class ItemRun : IDisposable
+{
+    public const int FeverColumns = 40;
+
+    private readonly int _savedLevel = Options.staticPerformanceLevel;
+    private readonly float[] _savedBuffs = [BuffBridgeTime.value, BuffMagnetTime.value, BuffBombTime.value, BUffDashTime.value];
+
+    public ItemRun(bool withEffects = false)
+    {
+        Options.staticPerformanceLevel = 3;
+        H = new RunHarness(maps: new Dictionary<string, string[]>
+        {
+            ["map_normal"] = [Block(700, 0, Flat(400)), Block(1201, 0, Flat(80))],
+            ["map_fever"] = [Block(1500, 0, Flat(FeverColumns))],
+            ["map_tutorial"] = [Block(700, 0, Flat(400))],
+        });
+        if (withEffects) AddEffects();
+        StartRun();
+    }
+
+    public RunHarness H { get; }
+    public RunGame Run => H.Run;
+    public Player Player => H.Player;
+    public ItemStatusManager Items => Run.itemStatusManager!;
+    public static double Now => GameTime.Time;
+
+    public void StartRun()
+    {
+        Run.StartGame();
+        Assert.True(H.StepUntil(() => Run.playStatus == RunGame.STATUS_PLAY, 600));
+    }
+
+    /// <summary>Steps about that many scaled seconds at the time scale now set.</summary>
+    public void Seconds(double s)
+    {
+        double end = Now + s;
+        while (Now < end - 1e-6) H.Step();
+    }
+
+    /// <summary>Steps until the condition holds and gives the scaled seconds it took.</summary>
+    public double SecondsUntil(Func<bool> condition, double limit = 30)
+    {
+        double start = Now;
+        while (!condition())
+        {
+            Assert.True(Now - start < limit, "condition never came");
+            H.Step();
+        }
+        return Now - start;
+    }
+
+    private void AddEffects()
+    {
+        var items = Items;
+        items.effBooster = Effect("effBooster");
+        items.effBooster_last = Effect("effBooster_last");
+        items.effMagnet = Effect("effMagnet");
+        items.effBomb = Effect("effBomb");
+        items.effShield = Effect("effShield");
+        Particle(new SceneObject("break", items.effShield.SceneObject));
+        items.eff_shields = [Particle(new SceneObject("shield1")), Particle(new SceneObject("shield2"))];
+        items.effFever = Particle(new SceneObject("effFever"));
+    }
+
+    private static FieldObject Effect(string name)
+    {
+        var o = new SceneObject(name);
+        var fo = o.AddComponent<FieldObject>();
+        Particle(o);
+        return fo;
+    }
+
+    private static ParticleSystem Particle(SceneObject o)
+    {
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnEnable = false;
+        return ps;
+    }
+
+    public static ParticleSystem ParticleOf(FieldObject o) => o.SceneObject.GetComponent<ParticleSystem>()!;
+
+    public void Dispose()
+    {
+        H.Dispose();
+        Options.staticPerformanceLevel = _savedLevel;
+        (BuffBridgeTime.value, BuffMagnetTime.value, BuffBombTime.value, BUffDashTime.value) = (_savedBuffs[0], _savedBuffs[1], _savedBuffs[2], _savedBuffs[3]);
+        GameTime.TimeScale = 1f;
+    }
+}
