@@ -85,7 +85,7 @@ public class TerrainRunTests
         int gap = run.mapIndex + 12;
         SetGround(run, before == 0 ? 0 : gap - 6, before == 0 ? gap : 6, before);
         SetGround(run, gap, 4, RunGame.GROUND_GAP);
-        run.itemStatusManager!.isBridgeOn = true;
+        run.itemStatusManager!.StartBridgeItem(60f, false);
         h.Step();
 
         for (int c = gap; c < gap + 4; c++) Assert.Equal(expected, run.mapData[c]);
@@ -96,7 +96,7 @@ public class TerrainRunTests
         Assert.Equal(MapDataBlock.laneHors[expected - 901], tile.y);
 
         // The bridge outlasts the item: the run's ground keeps the bridged code.
-        run.itemStatusManager.isBridgeOn = false;
+        run.itemStatusManager.StopBridgeItem();
         h.Step();
         Assert.Equal(expected, run.mapData[gap]);
     }
