@@ -79,6 +79,10 @@ public static class RunFieldLayout
         run.effectFieldManager = Pool(root, "effectFieldManager", "effect", BuildEffect);
         run.effect3DFieldManager = Pool(root, "effect3DFieldManager", "effect3D", BuildParticle);
         run.effectTemplateDepth = EffectDepth;
+        run.effGetItem = BuildFieldParticle(area, "effGetItem", FieldParticleLooks.GetItem, true);
+        run.allKillEffect = BuildFieldParticle(area, "allKillEffect", FieldParticleLooks.AllKill, false);
+        new SceneObject("EffectManager", root).AddComponent<EffectManager>();
+        new SceneObject("PerformanceManager", root).AddComponent<PerformanceManager>();
 
         run.player_src = new Template("player", BuildPlayer);
         run.vehicle_src = new Template("vehicle", BuildVehicle);
@@ -232,8 +236,18 @@ public static class RunFieldLayout
     private static SceneObject BuildParticle(SceneObject? parent)
     {
         var o = new SceneObject("effect3D", parent) { Layer = FieldLayer };
-        o.AddComponent<Particle3D>();
+        o.AddComponent(new Particle3D { particles = [FieldParticleLooks.Crash(o)] });
         return o;
+    }
+
+    // A particle effect of its own, parked off the field until the run places and starts it.
+    private static Particle3D BuildFieldParticle(SceneObject area, string name, Func<SceneObject?, Engine.Particles.ParticleSystem> look, bool active)
+    {
+        var o = new SceneObject(name, area) { Layer = FieldLayer };
+        o.Transform.LocalPosition = new Vector3(FieldObjectManager.PARK, FieldObjectManager.PARK, EffectDepth);
+        var effect = o.AddComponent(new Particle3D { particles = [look(o)] });
+        o.SetActive(active);
+        return effect;
     }
 
     private static AnimatedSprite Sprite(SceneObject o, string collection)

@@ -53,7 +53,7 @@ public sealed class InGameScene : Component
         run.StartGame();
     }
 
-    /// <summary>The screen's widgets: the distance label at the top left, on the UI layer.</summary>
+    /// <summary>The screen's widgets: the distance label at the top left and the score pop-up layer, on the UI layer.</summary>
     public static InGameScene Build(SceneObject? parent, int uiLayer)
     {
         var root = new SceneObject("InGameScene", parent) { Layer = uiLayer };
@@ -64,6 +64,7 @@ public sealed class InGameScene : Component
         text.Font = GameFonts.Main(40);
         text.FontSize = 40;
         text.Colour = Color.White;
+        FXScoreLayer.Build(root);
         var scene = root.AddComponent<InGameScene>();
         scene.tf_distance = text;
         return scene;
