@@ -23,6 +23,8 @@ internal static class ItemShowcase
     public static List<AnimatedSprite> Build(EngineWorld world)
     {
         Prefs.Store = new MemoryPreferenceStore();
+        // The limiter's clock is process-wide; a new world's clock starts at 0 again.
+        SoundObject.limitPlayedTime = 0;
         var cam = new SceneObject("camera").AddComponent<Camera2D>();
         cam.Zoom = world.Host.ScreenHeight / 640f;
         world.Drawing.ClearColour = Color.FromBytes(120, 190, 240);
