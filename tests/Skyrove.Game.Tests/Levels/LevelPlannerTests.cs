@@ -88,6 +88,21 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
         Assert.StartsWith("700_0_0: ", result.Report);
     }
 
+    [Theory]
+    [InlineData(MapDataBlock.TYPE_HURDLE_1)]
+    [InlineData(MapDataBlock.TYPE_HURDLE_3)]
+    public void An_enemy_in_the_way_kills_a_runner_that_does_not_jump_and_the_planner_gets_past_it(int kind)
+    {
+        var block = new BlockBuilder(900, 0, 1).Run(40).Build();
+        block.hurdleArray![20] = kind;
+        var course = new Course(block, fever: false);
+        Assert.Equal("hit", course.Idle.How);
+
+        var result = LevelPlanner.Solve(course);
+
+        Assert.True(result.Cleared, result.Report);
+    }
+
     [Fact]
     public void A_death_on_the_ground_is_jumped_over()
     {
