@@ -7,7 +7,7 @@ namespace Skyrove.Game.Run;
 
 /// <summary>
 /// Builds the run's part of the main scene: the field camera, the camera manager, the run controller
-/// with its field root, backdrop, shadows, item states, pools and touch area, and the templates of
+/// with its field root, backdrop, shadows, item states and pools, and the templates of
 /// the character, the vehicle, the land tiles and the pooled kinds.
 /// </summary>
 public static class RunFieldLayout
@@ -25,6 +25,7 @@ public static class RunFieldLayout
     public const float EffectDepth = -20;
 
     private const float BackdropDepth = 1000;
+    private const float PlayerDepth = -10;
     private const float ShadowDepth = -5;
 
     // The backdrop reaches from just below the screen's bottom to just above its top (the field
@@ -63,7 +64,6 @@ public static class RunFieldLayout
         var area = new SceneObject("area", root) { Layer = FieldLayer };
         run.area = area;
         run.itemStatusManager_ori = new SceneObject("ItemStatusManager", root).AddComponent<ItemStatusManager>();
-        run.touchBtn = new SceneObject("touchBtn", root).AddComponent<RunTouchButton>();
 
         var shadowTexture = root.AddComponent<OwnedTexture>();
         shadowTexture.Texture = MakeShadowTexture();
@@ -84,7 +84,8 @@ public static class RunFieldLayout
         new SceneObject("EffectManager", root).AddComponent<EffectManager>();
         new SceneObject("PerformanceManager", root).AddComponent<PerformanceManager>();
 
-        run.player_src = new Template("player", BuildPlayer);
+        var airJump = BuildFieldParticle(area, "effAirJump", FieldParticleLooks.AirJumpPuff, true);
+        run.player_src = new Template("player", p => BuildPlayer(p, airJump));
         run.vehicle_src = new Template("vehicle", BuildVehicle);
         run.go_land = new Template("land", BuildLand);
         return run;
@@ -97,22 +98,26 @@ public static class RunFieldLayout
         return pool;
     }
 
-    private static SceneObject BuildPlayer(SceneObject? parent)
+    // The puff stays on the field, not under the character, which turns while it somersaults.
+    private static SceneObject BuildPlayer(SceneObject? parent, Particle3D airJump)
     {
         var o = new SceneObject("player", parent) { Layer = FieldLayer };
-        o.Transform.LocalPosition = new Vector3(-1000, -1000, -10);
-        var quad = o.AddComponent<QuadRenderer>();
-        quad.Size = new Vector2(64, 80);
-        quad.Tint = Color.FromBytes(255, 120, 60);
-        o.AddComponent<Player>(); // tints the sketch quad itself until the sprite lands
+        o.Transform.LocalPosition = new Vector3(-1000, -1000, PlayerDepth);
+        var player = o.AddComponent(new Player { ani = o.AddComponent<AnimatedSprite>(), effAirJump = airJump });
+        (player.sash0, player.sash1) = Sash.BuildPair(o);
         return o;
     }
 
+    // Behind its rider; the near wing is a sprite of its own in front of the rider.
     private static SceneObject BuildVehicle(SceneObject? parent)
     {
         var o = new SceneObject("vehicle", parent) { Layer = FieldLayer };
-        o.Transform.LocalPosition = new Vector3(-1000, -1000, -9);
-        o.AddComponent<Vehicle>();
+        o.Transform.LocalPosition = new Vector3(-1000, -1000, PlayerDepth + 1);
+        var wingObject = new SceneObject("wing", o) { Layer = FieldLayer };
+        wingObject.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var wing = wingObject.AddComponent(new FieldObject { ani = wingObject.AddComponent<AnimatedSprite>() });
+        o.AddComponent(new Vehicle { ani = o.AddComponent<AnimatedSprite>(), wing = wing });
+        wingObject.SetActive(false);
         o.SetActive(false);
         return o;
     }

@@ -89,7 +89,6 @@ public sealed partial class RunGame : Component
         fireballFieldManager, cloudFieldManager, effectFieldManager, effect3DFieldManager;
     public FieldObject? effGetItem, allKillEffect;
     public FieldObject? shadow, shadow_pet;
-    public RunTouchButton? touchBtn;
     private readonly List<Player> _old_players = [];
     private readonly List<Vehicle> _old_vehicles = [];
 
@@ -341,12 +340,6 @@ public sealed partial class RunGame : Component
         EffectManager.EndAllEffects();
         itemStatusManager?.Init();
 
-        if (touchBtn != null)
-        {
-            touchBtn.OnPress -= OnTouch;
-            touchBtn.OnPress += OnTouch;
-        }
-
         SoundManager.StartBGM(SoundManager.RandomBGM());
 
         playStatus = STATUS_PLAY;
@@ -477,7 +470,10 @@ public sealed partial class RunGame : Component
         Park(vehicle);
     }
 
-    /// <summary>The run's touches: a press jumps (or glides after the last jump); a release ends a glide.</summary>
+    /// <summary>
+    /// The run's touches, from the in-run screen's touch area: a press jumps (or glides after the last
+    /// jump); a release ends a glide.
+    /// </summary>
     public void OnTouch(object sender, bool pressed)
     {
         if (playStatus != STATUS_PLAY || player == null) return;

@@ -4,8 +4,10 @@ using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
 using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Storage;
+using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
+using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Run;
 
@@ -38,7 +40,14 @@ internal sealed class RunHarness : IDisposable
 
         Host = new HeadlessHost();
         World = new EngineWorld(Host) { RethrowComponentErrors = true };
-        World.Scenes.Register("RunTest", _ => Run = RunFieldLayout.Build(null));
+        World.Scenes.Register("RunTest", _ =>
+        {
+            Run = RunFieldLayout.Build(null);
+            // Taps reach the run through the UI, as in the main scene.
+            var uiCamera = new SceneObject("UICamera") { Layer = GameScenes.UiLayer }.AddComponent<UICamera>();
+            uiCamera.CullingMask = 1 << GameScenes.UiLayer;
+            RunTouchButton.Build(null, GameScenes.UiLayer);
+        });
         World.Scenes.LoadNow("RunTest");
         Subscribe();
         Step(1);

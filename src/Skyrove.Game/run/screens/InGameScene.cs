@@ -57,6 +57,7 @@ public sealed class InGameScene : Component
     public static InGameScene Build(SceneObject? parent, int uiLayer)
     {
         var root = new SceneObject("InGameScene", parent) { Layer = uiLayer };
+        RunTouchButton.Build(root, uiLayer); // first and lowest: every later widget takes its own taps
         var tl = new SceneObject("TL", root) { Layer = uiLayer };
         tl.AddComponent<TopLeftAnchor>();
         var label = new SceneObject("tf_distance", tl) { Layer = uiLayer };
