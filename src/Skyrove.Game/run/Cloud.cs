@@ -1,14 +1,21 @@
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+
 namespace Skyrove.Game.Run;
 
 /// <summary>
-/// The storm cloud in the air. Least form: placed, shown as its sprite, scrolled with the run and
-/// returned past the left edge; contact and its particle body come later.
+/// The storm cloud in the air: a small square at its centre hurts on touch, unless the ghost blink
+/// lets the character through or a shield takes the hit.
 /// </summary>
 public class Cloud : FieldObject
 {
     public const float Z = 250;
     public const int HIT_WIDTH = 40, HIT_HEIGHT = 40;
     public const string CLIP = "cloud";
+
+    /// <summary>Until then no death effect or sound of a cloud; set only at the lowest effect option.</summary>
+    public static float popEffectLockTime;
 
     public float _startX, _startDistance;
     public bool isChecked;
@@ -22,9 +29,13 @@ public class Cloud : FieldObject
         z = Z;
         SetBody(-HIT_WIDTH / 2, HIT_WIDTH / 2, HIT_HEIGHT / 2, -HIT_HEIGHT / 2, 0, 0, 0);
         isChecked = false;
+        // The particle body replaces the sprite at the top effect option; without one the sprite stays.
+        bool particleBody = Options.staticPerformanceLevel == 3 && particle != null;
+        if (particleBody) EffectManager.StartParticle(this);
+        else EffectManager.StopParticle(this);
         if (ani != null)
         {
-            ani.Visible = true;
+            ani.Visible = !particleBody;
             ani.Play(CLIP);
         }
         RenderPosition();
@@ -33,6 +44,56 @@ public class Cloud : FieldObject
     public void MoveAndUpdate(float nowDistance)
     {
         x = _startX - (nowDistance - _startDistance);
-        if (x < RunGame.ScreenLeft - 300) runGame?.cloudFieldManager?.RemoveUsingObject(this);
+        var run = runGame;
+        if (x < RunGame.ScreenLeft - 300)
+        {
+            run?.cloudFieldManager?.RemoveUsingObject(this);
+            return;
+        }
+        var p = run?.player;
+        if (run == null || p == null || isChecked || p.isDied) return;
+
+        if (FieldContact.IsDashPassed(run, p, x))
+        {
+            FieldContact.DashPop(run, p, x + 20, y - 90);
+            Die();
+            return;
+        }
+        if (run.isAllKilling)
+        {
+            Die();
+            return;
+        }
+        if (run.itemStatusManager?.isGhostOn ?? false) return;
+        if (!FieldContact.Touches(this, p)) return;
+        isChecked = true;
+        if (!p.CanDie()) Die();
+        else Attack();
+    }
+
+    public void Attack()
+    {
+        var run = runGame;
+        run?.DamageLog();
+        if (FieldContact.ShieldBounce(run)) Die();
+        else FieldContact.HurtCharacter(run?.player);
+    }
+
+    public void Die()
+    {
+        isChecked = true;
+        var run = runGame;
+        if (run == null) return;
+        var p = run.player;
+        if (FieldContact.EffectAllowed(ref popEffectLockTime, (float)GameTime.Time))
+        {
+            run.CreateFieldEffect("pop", body_center_x, y + 150);
+            SoundManager.GetInstance()?.pressBig.PlaySound(true);
+        }
+        FieldContact.HazardDrop(run, p, this);
+        FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
+        FieldContact.HazardMissions(p, 14);
+        x = FieldObjectManager.PARK;
+        run.cloudFieldManager?.RemoveUsingObject(this);
     }
 }

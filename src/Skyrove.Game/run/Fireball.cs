@@ -1,8 +1,12 @@
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+
 namespace Skyrove.Game.Run;
 
 /// <summary>
-/// The fireball: flies at the character faster than the field scrolls. Least form: placed, shown
-/// as its sprite, moved and returned past the left edge; contact and its flames come later.
+/// The fireball: flies at the character faster than the field scrolls and meets it together with its
+/// map column. Any touch hurts, unless the ghost blink lets it through or a shield takes it.
 /// </summary>
 public class Fireball : FieldObject
 {
@@ -10,14 +14,24 @@ public class Fireball : FieldObject
     public const float OWN_SPEED = 500;
     public const string CLIP = "fireball";
 
+    /// <summary>Once the fireball is this far left its warning has done its work.</summary>
+    public const float ALARM_X = 1600;
+
     /// <summary>The character's home x, where the fireball meets it together with its map column.</summary>
     private const float TargetX = Player.BASE_X_PLAYING;
+
+    /// <summary>Until then no death effect or sound of a fireball; set only at the lowest effect option.</summary>
+    public static float popEffectLockTime;
 
     public float _startX, _startDistance;
     public float _speed;
     public bool isChecked, isAlarmed;
     public bool isPressable;
     public int _scoreOrigin = 50;
+
+    /// <summary>The flame particles; the fireball plays these at the top effect option.</summary>
+    public IFieldParticles[] fireballs = [];
+    public IFieldParticles[] iceballs = [];
 
     public void Init(float startX, float startDistance, float speed)
     {
@@ -28,9 +42,18 @@ public class Fireball : FieldObject
         isAlarmed = false;
         z = Z;
         dx = OWN_SPEED;
+        SoundManager.GetInstance()?.fireball.PlaySound();
+        // The flames replace the sprite at the top effect option; without any the sprite stays.
+        bool flames = Options.staticPerformanceLevel == 3 && fireballs.Length > 0;
+        for (int i = 0; i < fireballs.Length; i++)
+        {
+            if (flames) fireballs[i].Play();
+            else fireballs[i].Stop();
+        }
+        for (int i = 0; i < iceballs.Length; i++) iceballs[i].Stop();
         if (ani != null)
         {
-            ani.Visible = true;
+            ani.Visible = !flames;
             ani.Play(CLIP);
         }
         RenderPosition();
@@ -41,7 +64,56 @@ public class Fireball : FieldObject
         lastX = x;
         float x0 = _startX - (nowDistance - _startDistance);
         x = x0 + dx * (x0 - TargetX) / (_speed + dx);
-        if (x < 1600) isAlarmed = true;
-        if (x < RunGame.ScreenLeft - 300) runGame?.fireballFieldManager?.RemoveUsingObject(this);
+        if (x < ALARM_X) isAlarmed = true;
+        var run = runGame;
+        if (x < RunGame.ScreenLeft - 300)
+        {
+            run?.fireballFieldManager?.RemoveUsingObject(this);
+            return;
+        }
+        var p = run?.player;
+        if (run == null || p == null || isChecked || p.isDied) return;
+
+        if (FieldContact.IsDashPassed(run, p, x))
+        {
+            FieldContact.DashPop(run, p, x + 20, y - 90);
+            Die();
+            return;
+        }
+        if (run.isAllKilling)
+        {
+            Die();
+            return;
+        }
+        if (run.itemStatusManager?.isGhostOn ?? false) return;
+        if (!FieldContact.Touches(this, p)) return;
+        isChecked = true;
+        if (!p.CanDie()) Die();
+        else Attack();
+    }
+
+    public void Attack()
+    {
+        var run = runGame;
+        run?.DamageLog();
+        if (FieldContact.ShieldBounce(run)) Die();
+        else FieldContact.HurtCharacter(run?.player);
+    }
+
+    public void Die()
+    {
+        isChecked = true;
+        var run = runGame;
+        if (run == null) return;
+        var p = run.player;
+        if (FieldContact.EffectAllowed(ref popEffectLockTime, (float)GameTime.Time))
+        {
+            run.CreateFieldEffect("damage", x - 70, y + 20);
+            SoundManager.GetInstance()?.explosion.PlaySound(true);
+        }
+        FieldContact.HazardDrop(run, p, this);
+        FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
+        FieldContact.HazardMissions(p, 12);
+        run.fireballFieldManager?.RemoveUsingObject(this);
     }
 }

@@ -1,19 +1,33 @@
+using Skyrove.Engine.Sprites;
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+
 namespace Skyrove.Game.Run;
 
 /// <summary>
-/// The ice hazard on the ground. Least form: placed, held on its first frame until it comes near,
-/// scrolled with the run and returned past the left edge; contact comes with the hazard rules.
+/// The ice hazard on the ground. It cannot be stomped: any touch hurts unless a shield takes it.
+/// It springs up as it comes into the character's reach.
 /// </summary>
 public class Icevolt : FieldObject
 {
     public const float Z = 650;
     public const string CLIP = "icevolt";
 
+    // The bolt springs up once it is this close.
+    private const float EventX = 800;
+
+    /// <summary>Until then no death effect or sound of an ice hazard; set only at the lowest effect option.</summary>
+    public static float popEffectLockTime;
+
     public float _startX, _startDistance;
     public bool isChecked;
     public int _scoreOrigin = 50;
     public bool _isEvented;
+    public AnimatedSprite[] animations = [];
     public float playerLastY;
+    public Effect? eff_tmp_MoveAndUpdate;
+    public bool isUseSoundDelay;
 
     public void Init(float startX, float startDistance)
     {
@@ -41,11 +55,84 @@ public class Icevolt : FieldObject
             pool.RemoveUsingObject(this);
             return;
         }
-        // The bolt springs up as it comes into the character's reach.
-        if (!_isEvented && x < 800)
+        var run = runGame;
+        var p = run?.player;
+        if (run == null || p == null) return;
+        if (!isChecked && !p.isDied) CheckContact(run, p);
+        if (!_isEvented && x < EventX)
         {
             _isEvented = true;
             ani?.PlayFromTime(CLIP, 0.3f);
+            if (Options.staticPerformanceLevel == 3) EffectManager.StartParticle(this);
         }
+        playerLastY = p.body_center_y;
+    }
+
+    private void CheckContact(RunGame run, Player p)
+    {
+        if (FieldContact.IsDashPassed(run, p, x))
+        {
+            eff_tmp_MoveAndUpdate = FieldContact.DashPop(run, p, x + 20, y - 90);
+            Die();
+            return;
+        }
+        if (run.isAllKilling)
+        {
+            Die();
+            return;
+        }
+        if (run.itemStatusManager?.isGhostOn ?? false) return;
+        if (!FieldContact.Touches(this, p)) return;
+        isChecked = true;
+        if (!p.CanDie()) Die();
+        else Attack();
+    }
+
+    /// <summary>The character lands on top and bounces; the bolt breaks.</summary>
+    public void Press()
+    {
+        var p = runGame?.player;
+        if (p != null && !p.isDash)
+        {
+            p.y = body_top + (p.body_center_y - p.body_bottom) + 1;
+            p.Press();
+        }
+        Die();
+    }
+
+    public void Attack()
+    {
+        var run = runGame;
+        run?.DamageLog();
+        var items = run?.itemStatusManager;
+        if (items != null && items.isShieldOn)
+        {
+            items.StopShield();
+            Press();
+            return;
+        }
+        FieldContact.HurtCharacter(run?.player);
+    }
+
+    public void Die()
+    {
+        isChecked = true;
+        var run = runGame;
+        if (run == null) return;
+        var p = run.player;
+        if (FieldContact.EffectAllowed(ref popEffectLockTime, (float)GameTime.Time))
+        {
+            run.CreateFieldEffect("pop", x + 20, y - 90);
+            if (SoundManager.GetInstance() is { } sm)
+            {
+                isUseSoundDelay = Options.staticPerformanceLevel < 3;
+                ((p?.isBig ?? false) ? sm.pressBig : sm.press).PlaySound(isUseSoundDelay);
+            }
+        }
+        FieldContact.HazardDrop(run, p, this);
+        FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
+        FieldContact.HazardMissions(p, 13);
+        // Parked out of sight; it stays in its pool until its x passes the left edge.
+        SetPos(FieldObjectManager.PARK, FieldObjectManager.PARK);
     }
 }

@@ -185,12 +185,27 @@ public static class RunFieldLayout
 
     // Pooled kinds. Boxes are declared before the component is attached, which reads them once.
 
+    private static readonly Template FlyCoinTemplate = new("flyCoin", BuildFlyCoin);
+
+    // Every coin brings its wing child along, hidden, so a winged coin never builds one mid-run.
     private static SceneObject BuildCoin(SceneObject? parent)
     {
         var o = new SceneObject("coin", parent) { Layer = FieldLayer };
-        var coin = new Coin { ani = Sprite(o, ItemSprites) };
+        var coin = new Coin { ani = Sprite(o, ItemSprites), flyCoinTemplate = FlyCoinTemplate };
         coin.AddBox(Vector2.Zero, new Vector2(20, 20));
+        var wing = BuildFlyCoin(o);
+        wing.Transform.LocalPosition = new Vector3(0, 0, -1);
+        wing.SetActive(false);
         o.AddComponent(coin);
+        return o;
+    }
+
+    // The winged rig flaps as one clip, so the body is also the wing animation.
+    private static SceneObject BuildFlyCoin(SceneObject? parent)
+    {
+        var o = new SceneObject("flyCoin", parent) { Layer = FieldLayer };
+        var body = Sprite(o, ItemSprites);
+        o.AddComponent(new FlyCoin { bodySprite = body, wingAnimations = [body] });
         return o;
     }
 

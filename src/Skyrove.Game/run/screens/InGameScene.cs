@@ -66,6 +66,7 @@ public sealed class InGameScene : Component
         text.FontSize = 40;
         text.Colour = Color.White;
         FXScoreLayer.Build(root);
+        new SceneObject("FireballAlarm", root).AddComponent<FireballAlarm>();
         var scene = root.AddComponent<InGameScene>();
         scene.tf_distance = text;
         return scene;
