@@ -23,8 +23,12 @@ public sealed class FieldRunAllocationTests(ITestOutputHelper output)
         DropStaleRunListeners();
         using var h = Playing();
         var run = h.Run;
-        // Wait for the background extender to finish, then make the ground safe to run on for good;
-        // coins, monsters and hazards still come from the level data.
+        // Monsters now kill on contact: lock new ones out and clear those already placed, so the
+        // character lives through the measurement; coins and pickups still come from the level data.
+        run.itemStatusManager!.StartHurdleLock(100000f);
+        run.isAllKilling = true;
+        run.allKillingEndTime = float.MaxValue;
+        // Wait for the background extender to finish, then make the ground safe to run on for good.
         Assert.True(h.StepUntil(() => run.MapLength >= RunGame.BACKGROUND_MAP_LENGTH, 1200));
         h.Step(30);
         for (int c = 0; c < run.MapLength; c++) run.mapData[c] = 1;
@@ -39,6 +43,7 @@ public sealed class FieldRunAllocationTests(ITestOutputHelper output)
             + run.hurdle2fFieldManager!.GetUsingObjectsNum() + run.icevoltFieldManager!.GetUsingObjectsNum()
             + run.cloudFieldManager!.GetUsingObjectsNum() + run.fireballFieldManager!.GetUsingObjectsNum()
             + run.effectFieldManager!.GetUsingObjectsNum();
+        Assert.True(run.coinFieldManager.GetUsingObjectsNum() > 0);
         output.WriteLine($"{Measured} frames, {run.indexLastUseFieldItem - spawnedBefore} columns spawned, " +
                          $"{onField} objects on the field at the end: {bytes} bytes");
         Assert.False(h.Player.isDied);
