@@ -74,22 +74,11 @@ public class Fireball : FieldObject
         var p = run?.player;
         if (run == null || p == null || isChecked || p.isDied) return;
 
-        if (FieldContact.IsDashPassed(run, p, x))
+        switch (FieldContact.DecideHazard(this, run, p, ref isChecked, out _))
         {
-            FieldContact.DashPop(run, p, x + 20, y - 90);
-            Die();
-            return;
+            case HazardContact.DashPassed or HazardContact.Die: Die(); break;
+            case HazardContact.Attack: Attack(); break;
         }
-        if (run.isAllKilling)
-        {
-            Die();
-            return;
-        }
-        if (run.itemStatusManager?.isGhostOn ?? false) return;
-        if (!FieldContact.Touches(this, p)) return;
-        isChecked = true;
-        if (!p.CanDie()) Die();
-        else Attack();
     }
 
     public void Attack()

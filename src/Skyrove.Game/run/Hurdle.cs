@@ -222,8 +222,30 @@ public class Hurdle : FieldObject
 }
 
 /// <summary>The contact steps every enemy kind shares with the character.</summary>
+/// <summary>What a hazard's contact with the character comes to.</summary>
+internal enum HazardContact { None, DashPassed, Die, Attack }
+
 internal static class FieldContact
 {
+    /// <summary>
+    /// The contact rule the ice bolt, the cloud and the fireball share: a dash or the all-kill destroys
+    /// them, the ghost passes through, and a touch, decided once, hurts unless the character cannot die.
+    /// </summary>
+    public static HazardContact DecideHazard(FieldObject hazard, RunGame run, Player p, ref bool isChecked, out Effect? dashPop)
+    {
+        dashPop = null;
+        if (IsDashPassed(run, p, hazard.x))
+        {
+            dashPop = DashPop(run, p, hazard.x + 20, hazard.y - 90);
+            return HazardContact.DashPassed;
+        }
+        if (run.isAllKilling) return HazardContact.Die;
+        if (run.itemStatusManager?.isGhostOn ?? false) return HazardContact.None;
+        if (!Touches(hazard, p)) return HazardContact.None;
+        isChecked = true;
+        return p.CanDie() ? HazardContact.Attack : HazardContact.Die;
+    }
+
     private const float EffectLockSeconds = 0.5f;
 
     /// <summary>During the start dash or any dash, an enemy the character has passed dies.</summary>

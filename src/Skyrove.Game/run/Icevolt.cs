@@ -70,22 +70,15 @@ public class Icevolt : FieldObject
 
     private void CheckContact(RunGame run, Player p)
     {
-        if (FieldContact.IsDashPassed(run, p, x))
+        switch (FieldContact.DecideHazard(this, run, p, ref isChecked, out var pop))
         {
-            eff_tmp_MoveAndUpdate = FieldContact.DashPop(run, p, x + 20, y - 90);
-            Die();
-            return;
+            case HazardContact.DashPassed:
+                eff_tmp_MoveAndUpdate = pop;
+                Die();
+                break;
+            case HazardContact.Die: Die(); break;
+            case HazardContact.Attack: Attack(); break;
         }
-        if (run.isAllKilling)
-        {
-            Die();
-            return;
-        }
-        if (run.itemStatusManager?.isGhostOn ?? false) return;
-        if (!FieldContact.Touches(this, p)) return;
-        isChecked = true;
-        if (!p.CanDie()) Die();
-        else Attack();
     }
 
     /// <summary>The character lands on top and bounces; the bolt breaks.</summary>
