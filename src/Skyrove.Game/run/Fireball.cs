@@ -71,9 +71,7 @@ public class Fireball : FieldObject
             run?.fireballFieldManager?.RemoveUsingObject(this);
             return;
         }
-        var p = run?.player;
-        if (run == null || p == null || isChecked || p.isDied) return;
-
+        if (run?.player is not { } p) return;
         switch (FieldContact.DecideHazard(this, run, p, ref isChecked, out _))
         {
             case HazardContact.DashPassed or HazardContact.Die: Die(); break;
@@ -83,10 +81,7 @@ public class Fireball : FieldObject
 
     public void Attack()
     {
-        var run = runGame;
-        run?.DamageLog();
-        if (FieldContact.ShieldBounce(run)) Die();
-        else FieldContact.HurtCharacter(run?.player);
+        if (FieldContact.HazardAttack(runGame)) Die();
     }
 
     public void Die()

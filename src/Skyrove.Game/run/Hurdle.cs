@@ -231,9 +231,19 @@ internal static class FieldContact
     /// The contact rule the ice bolt, the cloud and the fireball share: a dash or the all-kill destroys
     /// them, the ghost passes through, and a touch, decided once, hurts unless the character cannot die.
     /// </summary>
+    /// <summary>A hazard hits the character: logged, then a shield bounces it (true: the hazard breaks) or it hurts.</summary>
+    public static bool HazardAttack(RunGame? run)
+    {
+        run?.DamageLog();
+        if (ShieldBounce(run)) return true;
+        HurtCharacter(run?.player);
+        return false;
+    }
+
     public static HazardContact DecideHazard(FieldObject hazard, RunGame run, Player p, ref bool isChecked, out Effect? dashPop)
     {
         dashPop = null;
+        if (isChecked || p.isDied) return HazardContact.None;
         if (IsDashPassed(run, p, hazard.x))
         {
             dashPop = DashPop(run, p, hazard.x + 20, hazard.y - 90);
