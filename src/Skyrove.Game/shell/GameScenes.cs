@@ -43,6 +43,8 @@ public static class GameScenes
         var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
 
         screens.ngui_inGameScene = InGameScene.Build(uiRoot, UiLayer).SceneObject;
+        InGamePopupsLayout.Build(screens.ngui_inGameScene);
+        screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
     }
