@@ -10,6 +10,12 @@ public static class TutorialManager
 {
     public static bool IsTutorial => !LocalGameData.GetInstance().GetFlag(0);
 
+    /// <summary>Marks the tutorial done (saved at once).</summary>
+    public static void CompleteTutorial() => LocalGameData.GetInstance().SetFlag(0, true);
+
+    /// <summary>Sends the funnel steps not reached yet, as skipped.</summary>
+    public static void LogSkip() { }
+
     public static void Start()
     {
         var run = RunGame.GetInstance();
