@@ -26,7 +26,7 @@ public sealed partial class RunGame
             return;
         }
 
-        if (TutorialManager.IsTutorial) TutorialManager.ManageTutorialStep();
+        if (TutorialManager.IsTutorial) TutorialManager.GetInstance().ManageTutorialStep();
 
         if (GameTime.TimeScale != 0f && playStatus != STATUS_GAMEOVER && !isRunLock)
         {

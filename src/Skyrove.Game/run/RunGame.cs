@@ -365,8 +365,9 @@ public sealed partial class RunGame : Component
         SceneManager.HideLoading();
         if (TutorialManager.IsTutorial)
         {
-            TutorialManager.Start();
-            CommonCallback.SetTimeout(this, 0.1f, TutorialManager.Init);
+            var tutorial = TutorialManager.GetInstance();
+            tutorial.Start();
+            CommonCallback.SetTimeout(this, 0.1f, tutorial.Init);
         }
         else
         {
@@ -412,7 +413,7 @@ public sealed partial class RunGame : Component
         isRunLock = true;
         if (TutorialManager.IsTutorial)
         {
-            TutorialManager.DieException();
+            TutorialManager.GetInstance().DieException();
             return;
         }
         IngameBoosterManager.InitEnd(RaiseGameOver);
@@ -482,7 +483,7 @@ public sealed partial class RunGame : Component
             if (player.isDied) return;
             if (TutorialManager.IsTutorial)
             {
-                TutorialManager.OnTouch();
+                TutorialManager.GetInstance().OnTouch();
                 return;
             }
             if (player.jumpCount < AbilityManager.jumpCountMax) player.Jump(false);
