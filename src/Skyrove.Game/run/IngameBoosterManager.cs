@@ -1,12 +1,38 @@
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Services;
+
 namespace Skyrove.Game.Run;
 
 /// <summary>
 /// The start and end offers. Least form: no offer is made yet, so the end offer's timeout
-/// action runs at once, as it does before the first finished run.
+/// action runs at once, as it does before the first finished run. The offer list, its countdown
+/// and the once-per-run use are here already for the offer popup; stock, prices, payment and the
+/// boosters' effects come with the offers.
 /// </summary>
 public static class IngameBoosterManager
 {
+    public const int TYPE_NONE = 0;
+    public const int TYPE_START_DASH = 1;
+    public const int TYPE_SHIELD = 2;
+    public const int TYPE_LAST_DASH = 3;
+    public const int TYPE_REVIVE = 4;
+
     public static bool IsOpen { get; private set; }
+
+    /// <summary>The entries of the current offer, in offer order.</summary>
+    public static readonly List<SlotBoosterData> ar_type = [];
+
+    /// <summary>The once-per-run keys used in this run.</summary>
+    public static readonly Dictionary<int, bool> dic_used = [];
+
+    public static float time_remaining = 5f;
+    public static float time_max = 5f;
+
+    /// <summary>Holding the screen runs the countdown faster.</summary>
+    public static bool isSkipable;
+
+    /// <summary>What to do when a death offer runs out; cleared by <see cref="Close"/>.</summary>
+    public static Action? OnTimeout;
 
     // No offer opens until the offers are built; the screens already listen.
 #pragma warning disable CS0067
@@ -20,7 +46,14 @@ public static class IngameBoosterManager
     /// <summary>The offer closes.</summary>
     public static event Action? OnClose;
 
-    public static void Init() => IsOpen = false;
+    /// <summary>An entry was used.</summary>
+    public static event Action? OnUse;
+
+    public static void Init()
+    {
+        IsOpen = false;
+        dic_used.Clear();
+    }
 
     /// <summary>The start offer after the intro.</summary>
     public static void InitStart() { }
@@ -28,9 +61,48 @@ public static class IngameBoosterManager
     /// <summary>The end offer after a death; runs the timeout action when nothing is offered.</summary>
     public static void InitEnd(Action onTimeout) => onTimeout();
 
+    public static List<SlotBoosterData> GetList() => ar_type;
+
+    /// <summary>The share of the countdown left, 1 at the start.</summary>
+    public static float GetTimeRemaining() => time_max > 0f ? time_remaining / time_max : 0f;
+
+    /// <summary>One frame of the countdown at the rate; its expiry runs the timeout action, then closes.</summary>
+    public static void Update(float rate)
+    {
+        time_remaining -= rate * GameTime.DeltaTime;
+        if (time_remaining >= 0f) return;
+        OnTimeout?.Invoke();
+        Close();
+    }
+
+    public static string TypeToString(int type) => type switch
+    {
+        TYPE_START_DASH => "start_dash",
+        TYPE_SHIELD => "shield",
+        TYPE_LAST_DASH => "last_dash",
+        TYPE_REVIVE => "revive",
+        _ => "",
+    };
+
+    public static bool IsUsed(SlotBoosterData entry) => dic_used.TryGetValue(entry.index_once, out var used) && used;
+
+    /// <summary>Not used yet in this run; an ad entry only while a rewarded video is loaded.</summary>
+    public static bool IsAvailabe(SlotBoosterData entry)
+        => !IsUsed(entry) && (!entry.isAd || AdmobUtil.IsRewardLoaded());
+
+    /// <summary>Marks the entry (and its twin of the same key) used and tells the listeners.</summary>
+    public static bool Use(SlotBoosterData entry)
+    {
+        if (IsUsed(entry)) return false;
+        dic_used[entry.index_once] = true;
+        OnUse?.Invoke();
+        return true;
+    }
+
     public static void Close()
     {
         IsOpen = false;
         OnClose?.Invoke();
+        OnTimeout = null;
     }
 }
