@@ -16,11 +16,12 @@ public static class GameScenes
     public const int UiLayer = 5;
 
     /// <summary>The scene the game opens in.</summary>
-    public const string StartScene = SceneMain;
+    public const string StartScene = IntroScene.SceneName;
 
     public static void Register(SceneDirector scenes)
     {
         scenes.Register(SceneMain, BuildMain);
+        scenes.Register(IntroScene.SceneName, IntroSceneLayout.Build);
     }
 
     // The lobby's screens and popups join the switcher as they are built; until the lobby main

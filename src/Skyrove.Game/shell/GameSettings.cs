@@ -1,0 +1,29 @@
+namespace Skyrove.Game.Shell;
+
+/// <summary>
+/// Settings that belong to the publisher's accounts and pages rather than to the game. Each can be
+/// overridden by an environment variable named SKYROVE_ and the setting's name
+/// (for example SKYROVE_PRIVACY_POLICY_URL); an empty variable keeps the built-in value.
+/// </summary>
+public static class GameSettings
+{
+    public const string EnvironmentPrefix = "SKYROVE_";
+
+    /// <summary>The privacy-policy page the start-up screen and the options screen open.</summary>
+    public static readonly string PRIVACY_POLICY_URL = Read(nameof(PRIVACY_POLICY_URL), "https://talvex.example/skyrove/privacy");
+
+    // The ads network's application, interstitial and rewarded ids, per store.
+    public static readonly string APP_ID_ANDROID = Read(nameof(APP_ID_ANDROID), "skyrove-local-app-android");
+    public static readonly string ID_FULL_ANDROID = Read(nameof(ID_FULL_ANDROID), "skyrove-local-interstitial-android");
+    public static readonly string ID_REWARD_ANDROID = Read(nameof(ID_REWARD_ANDROID), "skyrove-local-rewarded-android");
+    public static readonly string APP_ID_IOS = Read(nameof(APP_ID_IOS), "skyrove-local-app-ios");
+    public static readonly string ID_FULL_IOS = Read(nameof(ID_FULL_IOS), "skyrove-local-interstitial-ios");
+    public static readonly string ID_REWARD_IOS = Read(nameof(ID_REWARD_IOS), "skyrove-local-rewarded-ios");
+
+    /// <summary>The environment's value for the setting, or the built-in one when it is unset or empty.</summary>
+    public static string Read(string name, string builtIn)
+    {
+        var value = Environment.GetEnvironmentVariable(EnvironmentPrefix + name);
+        return string.IsNullOrWhiteSpace(value) ? builtIn : value.Trim();
+    }
+}
