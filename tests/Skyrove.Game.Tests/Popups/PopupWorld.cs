@@ -143,6 +143,8 @@ internal sealed class PopupWorld : IDisposable
         ScenePaths.Missing.Clear();
         IngameBoosterManager.ar_type.Clear();
         IngameBoosterManager.Init();
+        IngameBoosterManager.OnTimeout = null;
+        IngameBoosterManager.isSkipable = false;
         AdmobUtil.type = "";
         GameData.Reset();
         EngineLog.WriteToStderr = true;

@@ -10,7 +10,7 @@ namespace Skyrove.Game.Run.Screens;
 /// </summary>
 public static class PopResultLayout
 {
-    private static readonly Vector2 PanelSize = new(660, 570);
+    private static readonly Vector2 PanelSize = new(660, 540);
 
     public static PopResult Build(SceneObject parent)
     {
@@ -22,22 +22,22 @@ public static class PopResultLayout
         var phase1 = UiKit.Node(root, "PHASE1");
         phase1.SetActive(false);
         UiKit.Label(phase1, "txt_gameResult", new Vector2(0, top), 36, 3);
-        Row(phase1, "score", "icon_score", top - 100);
-        Row(phase1, "distance", "icon_distance", top - 176);
-        UiKit.Label(phase1, "txt_total", new Vector2(0, top - 238), 30, 3);
-        UiKit.Label(phase1, "tf_total", new Vector2(0, top - 298), 76, 3, ViewDoubleGoldLayout.Gold, "0");
+        Row(phase1, "score", "icon_score", top - 92);
+        Row(phase1, "distance", "icon_distance", top - 166);
+        UiKit.Label(phase1, "txt_total", new Vector2(0, top - 226), 30, 3);
+        UiKit.Label(phase1, "tf_total", new Vector2(0, top - 284), 76, 3, ViewDoubleGoldLayout.Gold, "0");
 
         var phase2 = UiKit.Node(root, "PHASE2");
         phase2.SetActive(false);
         // The "NEW" badge beside the total's caption, between two stars.
-        var badge = UiKit.Sprite(phase2, "spr_newRecord", "icon_new", new Vector2(122, top - 238), new Vector2(84, 45), 5).SceneObject;
+        var badge = UiKit.Sprite(phase2, "spr_newRecord", "icon_new", new Vector2(122, top - 226), new Vector2(84, 45), 5).SceneObject;
         UiKit.Sprite(badge, "star_l", "icon_star", new Vector2(-64, 0), new Vector2(32, 32), 4);
         UiKit.Sprite(badge, "star_r", "icon_star", new Vector2(64, 0), new Vector2(32, 32), 4);
-        ViewDoubleGoldLayout.Build(phase2, new Vector2(0, top - 400), 3);
+        ViewDoubleGoldLayout.Build(phase2, new Vector2(0, top - 392), 3);
 
         var phase3 = UiKit.Node(root, "PHASE3");
         phase3.SetActive(false);
-        UiKit.Button(phase3, "btn_next", "btn_green", new Vector2(0, -top + 56), new Vector2(260, 84), 5, 38);
+        UiKit.Button(phase3, "btn_next", "btn_green", new Vector2(0, -top + 52), new Vector2(260, 76), 5, 38);
 
         return root.AddComponent<PopResult>();
     }
