@@ -72,6 +72,20 @@ public sealed class PopBoosterTests : IDisposable
     }
 
     [Fact]
+    public void Frames_with_the_offer_counting_down_allocate_nothing()
+    {
+        Offer(true, 100f, DeathOffer);
+        _w.Host.SetPointer(new Vector2(4, 4));
+        _w.Host.SetTouch(true);
+        _w.Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _w.Host.SetTouch(false);
+    }
+
+    [Fact]
     public void The_countdown_expiry_runs_the_timeout_once_and_the_close_clears_the_slots()
     {
         var pop = Offer(true, 0.5f, DeathOffer);

@@ -105,6 +105,10 @@ public sealed class PopResultTests : IDisposable
         Assert.True(pop.btn_next!.ActiveInHierarchy);
         Assert.Equal("Next", Text(pop, "PHASE3/btn_next/tf"));
 
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Frames(60); // waiting for Next
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
         _w.Tap(pop.btn_next);
         Assert.False(pop.SceneObject.ActiveSelf);
         Assert.Equal(["result_ok", "first_result_ok"], _w.Analytics.Names[^2..]);
