@@ -8,8 +8,9 @@ namespace Skyrove.Desktop;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
         EngineLog.AttachFile(UserDataFolder.LogFilePath);
         Prefs.Store = new FilePreferenceStore(UserDataFolder.Resolve());
         RaylibHost host;

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Globalization;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Storage;
+using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+using Skyrove.Game.Shell;
+
+namespace Skyrove.Desktop;
+
+/// <summary>
+/// "Skyrove --benchmark-startup": the wall-clock time from the start of this process to the lobby main
+/// screen's first showing (its call that ends start-up), on the headless host, for a returning player.
+/// Frames run unpaced, so the figure is the cost of starting, not of waiting for 60 frames a second.
+/// Nothing is written to the player's data folder. Exit code 0: reached the lobby; 2: the lobby never
+/// reported; 3: this build has no lobby main screen yet.
+/// </summary>
+internal static class StartupBenchmark
+{
+    public const string Switch = "--benchmark-startup";
+    public const double TargetSeconds = 1.5;
+    public const string ReachedLine = "reached the lobby";
+    private const int MaxFrames = 1200;
+
+    public static int Run()
+    {
+        var processStart = Process.GetCurrentProcess().StartTime;
+        EngineLog.WriteToStderr = false;
+        Prefs.Store = new MemoryPreferenceStore();
+        LogManager.Analytics = null;
+        // A returning player: the first run would go into the tutorial instead of the lobby.
+        LocalGameData.GetInstance().Load();
+        LocalGameData.GetInstance().SetFlag(0, true);
+
+        using var host = new HeadlessHost();
+        var world = new EngineWorld(host);
+        GameScenes.Register(world.Scenes);
+        world.Scenes.LoadNow(GameScenes.StartScene);
+
+        double reachedAt = -1;
+        Action? handOver = null;
+        int frame = 0;
+        while (reachedAt < 0 && frame < MaxFrames)
+        {
+            world.Step();
+            frame++;
+            // Start-up sets its hand-over when it begins loading the main scene; note the lobby's call.
+            var current = GlobalGameEvent.OnIntroLoadComplete;
+            if (current != null && handOver == null)
+            {
+                handOver = current;
+                GlobalGameEvent.OnIntroLoadComplete = () =>
+                {
+                    reachedAt = (DateTime.Now - processStart).TotalSeconds;
+                    handOver();
+                };
+            }
+            if (world.Scenes.GetLoaded(GameScenes.SceneMain) != null && SceneManager.GetInstance()?.ngui_mainScene == null)
+            {
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                    "start-up benchmark: this build has no lobby main screen yet, so start-up waits for it; " +
+                    "the main scene was loaded {0:F3} s after the process start, in {1} frames", (DateTime.Now - processStart).TotalSeconds, frame));
+                return 3;
+            }
+        }
+        if (reachedAt < 0)
+        {
+            Console.WriteLine($"start-up benchmark: the lobby did not report within {MaxFrames} frames");
+            foreach (var line in EngineLog.RecentLines().TakeLast(20)) Console.WriteLine("  " + line);
+            return 2;
+        }
+        int frames = frame;
+        world.Step();
+        world.Step();
+        bool unloaded = world.Scenes.GetLoaded(IntroScene.SceneName) == null;
+
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(c,
+            "start-up benchmark: {0} after {1:F3} s from the process start (target {2:F1} s: {3}), in {4} frames " +
+            "(paced at 60 frames a second those frames alone take {5:F2} s); start-up scene unloaded: {6}",
+            ReachedLine, reachedAt, TargetSeconds, reachedAt <= TargetSeconds ? "met" : "missed", frames, frames / 60.0,
+            unloaded ? "yes" : "no"));
+        return 0;
+    }
+}
