@@ -61,7 +61,7 @@ public static class IntroSceneLayout
 
         var bl = UIAnchor.Create(root, AnchorSide.BL);
         bl.SetActive(false);
-        UiKit.Button(bl, "btn_policy", "btn_blue", new Vector2(120, 42), new Vector2(212, 56), 10, 22);
+        UiKit.Button(bl, "btn_policy", "btn_blue", new Vector2(128, 48), new Vector2(212, 56), 10, 22);
 
         root.AddComponent<IntroScene>();
     }
