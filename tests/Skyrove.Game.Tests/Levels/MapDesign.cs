@@ -569,36 +569,51 @@ internal static class MapDesign
     ];
 
     /// <summary>
-    /// The first-run tutorial, one block laid out to its step table (positions in columns of the
-    /// character's front edge): the scripted jumps happen at those columns, so every lesson stands
-    /// just after its step. It starts on the lowest ground, where the tutorial places the character.
+    /// The first-run tutorial, one block laid out to its step table. Each touch step waits in slow time
+    /// for the touch that jumps, so every lesson stands just after its step's column (the character's
+    /// front edge). The character keeps sliding about 0.6 columns while time slows, so the jumps leave
+    /// from there. Every obstacle is met at a touch step: a player who touches only when asked clears
+    /// the run, and the free stretches between are safe to jump about on.
     /// </summary>
     public static List<MapDataBlock> Tutorial()
     {
         var b = new BlockBuilder(TutorialSpeed, 0, 1)
-            .Run(3, 42).Line(8, 22)                               // steps 1-2: run and read
-            .JumpPath(40.35, 3, 2)                                // step 3: jump onto the step
-            .Run(2, 18).Line(6, 8)
-            .JumpPath(58.37, 2, 1, secondColumn: 60.45, apex: 3)  // steps 6-7: a double jump over the gap
-            .Gap(4, arc: false)
-            .Run(1, 25).Line(4, 14)
-            .JumpPath(87.55, 1, 1)                                // step 10: the first gap
-            .Gap(3, arc: false)
-            .Run(18).Line(4, 10)
-            .JumpPath(109.44, 1, 1)                               // step 13: two gaps in a row
-            .Gap(3, arc: false)
-            .Run(4)
-            .JumpPath(115.4, 1, 1)                                // step 14
-            .Gap(3, arc: false)
-            .Run(236).Line(4, 14)
-            .Monster(28, hop: false).JumpPath(143.5, 1, 1)        // step 17: stomp a monster at 148
-            .Monster(51, 2, hop: false).JumpPath(166.6, 1, 1)     // step 18: and another at 171
-            .Line(54, 12)
-            .Ice(84, hop: false).JumpPath(201.7, 1, 1)            // step 21: jump the ice bolt at 204
-            .Cloud(108, hop: false).JumpPath(225.62, 1, 1)        // step 24: jump the cloud at 228
-            .Fireball(132, hop: false).JumpPath(248.9, 1, 1)      // step 27: jump the fireball at 252
-            .Line(150, 80)                                        // step 28 at 260 ends the tutorial
+            // Steps 1-2: the walk-in and a first stretch to try jumping on (lowest ground).
+            .Run(3, 42).Line(8, 6).Line(16, 6, up: 2).Line(24, 6).Line(32, 8)
+            // Step 3: a small gap.
+            .JumpPath(Jump(40.35), 3, 3).Gap(3, arc: false)
+            .Run(3, 16).Line(6, 8)
+            // Steps 6-7: a gap up to the high ground, too far for one jump.
+            .JumpPath(Jump(58.37), 3, 1, secondColumn: Jump(60.45), apex: 3).Gap(3, arc: false)
+            .Run(1, 25).Line(5, 6).Line(13, 8, up: 2)
+            // Step 10: a gap between high grounds.
+            .JumpPath(Jump(87.55), 1, 1).Gap(3, arc: false)
+            .Run(1, 19).Line(4, 14)
+            // Steps 13-14: a wide gap down to the middle ground: jump, and jump again falling.
+            .JumpPath(Jump(109.44), 1, 2, secondColumn: Jump(115.4), apex: 3).Gap(6, arc: false)
+            .Run(2, 81).Line(4, 14)
+            // Step 17: a monster to stomp; step 18: one to stomp and the next to bounce onto.
+            .Monster(31, hop: false).JumpPath(Jump(143.5), 2, 2)
+            .Monster(54, 2, hop: false).Monster(55, hop: false).Monster(58, 2, hop: false).Monster(59, hop: false)
+            .JumpPath(Jump(166.6), 2, 2)
+            .Line(63, 14)
+            .Run(2, 100)
+            // Step 21: ice spikes to jump over.
+            .Ice(7, hop: false).JumpPath(Jump(201.7), 2, 2)
+            .Line(12, 8)
+            // Step 24: a storm cloud in the way.
+            .Cloud(30, hop: false).JumpPath(Jump(225.62), 2, 2)
+            .Line(36, 8)
+            // Step 27: a fireball flies in; it meets the character at its own column.
+            .Fireball(54, hop: false).JumpPath(Jump(248.9), 2, 2)
+            // Step 28 at 260 ends the tutorial; the ground runs on past a wide window's strip.
+            .Line(58, 4, code: 3)
             .Finish();
         return [b.Build()];
     }
+
+    // The character slides on while time slows at a touch step, so its jump leaves from a little further.
+    private const double PauseSlide = 0.6;
+
+    private static double Jump(double step) => step + PauseSlide;
 }
