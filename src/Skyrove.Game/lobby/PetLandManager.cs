@@ -9,6 +9,9 @@ public sealed partial class PetLandManager
 
     public static PetLandManager GetInstance() => instance ??= new PetLandManager();
 
+    /// <summary>"pet_land01".."pet_land20": the sprite, its animation library and its name's text key.</summary>
+    public static string GetSpriteName(int skin) => "pet_land" + StringUtil.GetZeroNum(skin + 1);
+
     /// <summary>The owned land pet with that id, or null (also for -1).</summary>
     public PetLandData? GetData(int id)
         => LocalGameData.GetInstance().listPetLand.TryGetValue(id, out var pet) ? pet : null;

@@ -9,6 +9,9 @@ public sealed partial class PetSkyManager
 
     public static PetSkyManager GetInstance() => instance ??= new PetSkyManager();
 
+    /// <summary>"pet_sky01".."pet_sky20": the sprite, its animation library and its name's text key.</summary>
+    public static string GetSpriteName(int skin) => "pet_sky" + StringUtil.GetZeroNum(skin + 1);
+
     /// <summary>The owned sky pet with that id, or null (also for -1).</summary>
     public PetSkyData? GetData(int id)
         => LocalGameData.GetInstance().listPetSky.TryGetValue(id, out var pet) ? pet : null;

@@ -1,15 +1,31 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Storage;
 
 namespace Skyrove.Game.Lobby;
 
 // Least form; grows with the lobby features.
-public partial class TutoriHandManager
+public partial class TutoriHandManager : Component
 {
     public const string CLSS = "TutoriHandManager.step";
+
+    public static TutoriHandManager? instance;
+
+    /// <summary>The pointing hand object; hidden while a screenshot is taken.</summary>
+    public SceneObject? tutoriHand;
+
+    /// <summary>The guide of the main scene, or null while there is none.</summary>
+    public static TutoriHandManager? GetInstance() => instance != null && !instance.IsDestroyed ? instance : null;
 
     /// <summary>The saved guide step, 0 when absent.</summary>
     public static int Load() => Prefs.GetInt(CLSS, 0);
 
     /// <summary>Forgets the saved guide step.</summary>
     public static void Reset() => Prefs.DeleteKey(CLSS);
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 }

@@ -24,8 +24,7 @@ public static class GameScenes
         scenes.Register(IntroScene.SceneName, IntroSceneLayout.Build);
     }
 
-    // The lobby's screens and popups join the switcher as they are built; until the lobby main
-    // screen exists the scene opens on the in-run screen, so the game starts in a run.
+    // The lobby's screens and popups join the switcher as they are built.
     private static void BuildMain(Scene scene)
     {
         new SceneObject("Options").AddComponent<Options>();
@@ -48,5 +47,8 @@ public static class GameScenes
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
+
+        // The scene opens on the lobby; the in-run screen waits hidden for the run button.
+        if (screens.ngui_mainScene != null) screens.GoMain();
     }
 }

@@ -72,6 +72,8 @@ public abstract class ScreenBase : Component
         if (_wired || !SceneObject.ActiveInHierarchy) return;
         try { Init(); }
         catch (Exception ex) { EngineLog.Error($"{GetType().Name}: Init failed", ex); }
+        // Init may switch to another screen; a hidden screen wires nothing, so its next showing does.
+        if (!SceneObject.ActiveInHierarchy) return;
         _wired = true;
         InitEvent();
     }

@@ -38,6 +38,7 @@ public sealed class FieldEffectsWindowTests(GameWindow window) : IDisposable
         var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
         GameWindow.Capture(world, 90);
         var run = RunGame.GetInstance()!;
         Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);

@@ -57,6 +57,7 @@ public sealed class PlayerWindowTests(GameWindow window) : IDisposable
         var world = new EngineWorld(host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
         world.Step(); // the in-run screen starts the run at the end of its first frame
 
         var run = RunGame.GetInstance()!;

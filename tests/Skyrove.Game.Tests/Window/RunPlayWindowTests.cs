@@ -31,6 +31,7 @@ public sealed class RunPlayWindowTests(GameWindow window) : IDisposable
         var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
         RunGame.OnUpdateScore += OnScore;
         GameWindow.Capture(world, 60);
         var run = RunGame.GetInstance()!;

@@ -21,6 +21,7 @@ public sealed class RunWindowTests(GameWindow window) : IDisposable
         var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
 
         var image = GameWindow.Capture(world, 120);
 

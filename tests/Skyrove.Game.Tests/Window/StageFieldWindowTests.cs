@@ -27,6 +27,7 @@ public sealed class StageFieldWindowTests(GameWindow window) : IDisposable
         var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
 
         var averages = new (double R, double G, double B)[4];
         for (int stage = 0; stage < 4; stage++)

@@ -1,0 +1,217 @@
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.UI;
+using Skyrove.Game.Media;
+using Skyrove.Game.Run.Screens;
+using Skyrove.Game.Services;
+using Skyrove.Game.Shell;
+
+namespace Skyrove.Game.Lobby;
+
+/// <summary>
+/// The lobby main screen, the hub between runs: the run button, the ways to the loadout, option and
+/// ranking screens, the loadout previews and the best run. Each showing outside the first-run tutorial
+/// starts the lobby music and, two frames on, runs the lobby's check chain; in the tutorial it only
+/// passes the player on to the run.
+/// </summary>
+public sealed class MainScene : ScreenBase
+{
+    public const string IntroScene = "SceneIntro";
+
+    /// <summary>The anchors the player card hides, in the order it hides them.</summary>
+    public static readonly string[] AnchorNames = ["TR", "TL", "BR", "BL", "CC"];
+
+    public SceneObject? inGameCamera;
+    public SceneObject? btn_run;
+    public SceneObject? btn_char;
+    public SceneObject? btn_vehicle;
+    public SceneObject? btn_pet_land;
+    public SceneObject? btn_pet_sky;
+    public SceneObject? btn_option;
+    public SceneObject? btn_ranking;
+    public SceneObject? btn_info;
+    public SceneObject? btn_ad1;
+    public SceneObject? btn_ad2;
+    public SceneObject? viewBestScore;
+    public SceneObject? mission;
+
+    private readonly SceneObject?[] _anchors = new SceneObject?[AnchorNames.Length];
+    private UILabel? _txtRun;
+    private bool _passThrough;
+    private Action? _resumeChain, _enableChain, _onCardOpen, _onCardClose;
+
+    protected override void FindChildren()
+    {
+        btn_run = Find("BR/btn_run");
+        btn_char = Find("CC/btn_char");
+        btn_vehicle = Find("CC/btn_vehicle");
+        btn_pet_land = Find("CC/btn_pet_land");
+        btn_pet_sky = Find("CC/btn_pet_sky");
+        btn_option = Find("TR/btn_option");
+        btn_ranking = Find("TR/btn_ranking");
+        btn_info = Find("BR/btn_info");
+        btn_ad1 = Find("TL/btn_ad1");
+        btn_ad2 = Find("TL/btn_ad2");
+        viewBestScore = Find("CC/viewBestScore");
+        mission = Find("CC/mission");
+        _txtRun = FindComponent<UILabel>("BR/btn_run/txt_run");
+        for (int i = 0; i < AnchorNames.Length; i++) _anchors[i] = Find(AnchorNames[i]);
+    }
+
+    protected override void SetTexts()
+    {
+        SetText(_txtRun, "btn_run");
+        SetText(FindComponent<UILabel>("CC/btn_char/tf"), "character_title");
+        SetText(FindComponent<UILabel>("CC/btn_vehicle/tf"), "vehicle_title");
+        SetText(FindComponent<UILabel>("CC/btn_pet_land/tf"), "pet_land_title");
+        SetText(FindComponent<UILabel>("CC/btn_pet_sky/tf"), "pet_sky_title");
+    }
+
+    protected override void OnShow() => _passThrough = false;
+
+    protected override void Init()
+    {
+        if (!TutorialManager.IsTutorial) return;
+        // The first run is the tutorial: the lobby only hands the player on to it.
+        _passThrough = true;
+        UnloadIntro();
+        SceneManager.GetInstance()?.GoGameWithLoading();
+    }
+
+    public override void InitEvent()
+    {
+        if (_passThrough) return;
+        AddClick(btn_run, OnClickRun);
+        AddClick(btn_char, OnClickChar);
+        AddClick(btn_vehicle, OnClickVehicle);
+        AddClick(btn_pet_land, OnClickPetLand);
+        AddClick(btn_pet_sky, OnClickPetSky);
+        AddClick(btn_option, OnClickOption);
+        AddClick(btn_ranking, OnClickRanking);
+        AddClick(btn_info, OnClickInfo);
+        AddClick(btn_ad1, OnClickAd);
+        AddClick(btn_ad2, OnClickAd);
+        UserDataScene.OnInit += _onCardOpen ??= OnCardOpen;
+        UserDataScene.OnComplete += _onCardClose ??= OnCardClose;
+
+        SoundManager.StartBGM(SoundManager.GetInstance()?.bgm_lobby);
+        // Taken before it runs, so start-up's hand-over happens once however often the lobby shows.
+        var introDone = GlobalGameEvent.OnIntroLoadComplete;
+        GlobalGameEvent.OnIntroLoadComplete = null;
+        introDone?.Invoke();
+        LogManager.Log("main_lobby");
+        LogManager.Once(OnceEventId.first_main);
+
+        CommonCallback.SetEndOfFrame(this, _enableChain ??= RunEnableChain);
+    }
+
+    public override void RemoveEvent()
+    {
+        RemoveClick(btn_run, OnClickRun);
+        RemoveClick(btn_char, OnClickChar);
+        RemoveClick(btn_vehicle, OnClickVehicle);
+        RemoveClick(btn_pet_land, OnClickPetLand);
+        RemoveClick(btn_pet_sky, OnClickPetSky);
+        RemoveClick(btn_option, OnClickOption);
+        RemoveClick(btn_ranking, OnClickRanking);
+        RemoveClick(btn_info, OnClickInfo);
+        RemoveClick(btn_ad1, OnClickAd);
+        RemoveClick(btn_ad2, OnClickAd);
+        UserDataScene.OnInit -= _onCardOpen;
+        UserDataScene.OnComplete -= _onCardClose;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Only a resume, and only while the lobby itself is on the screen.
+        if (paused || !SceneObject.ActiveInHierarchy || TutorialManager.IsTutorial) return;
+        CommonCallback.SetEndOfFrame(this, _resumeChain ??= RunResumeChain);
+    }
+
+    private void RunEnableChain() => LobbyCheckChain(true);
+
+    private void RunResumeChain() => LobbyCheckChain(false);
+
+    /// <summary>
+    /// The lobby's checks in their order: automatic unlocks (a reveal ends the chain for this time),
+    /// daily reward, push gold, push roulette, then the update check when asked for.
+    /// </summary>
+    public static void LobbyCheckChain(bool withUpdateCheck)
+    {
+        if (ItemUnlockManager.Check()) return;
+        DailyManager.Init();
+        PopPush.Check();
+        LuckyRouletteScene.Check();
+        if (withUpdateCheck) VersionCheck.Check();
+    }
+
+    private static void UnloadIntro()
+    {
+        // The start-up scene may be gone already or never have been loaded; the run starts either way.
+        try
+        {
+            var scenes = EngineWorld.Current.Scenes;
+            if (scenes.GetLoaded(IntroScene) != null) scenes.Unload(IntroScene);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Warn($"MainScene: \"{IntroScene}\" not unloaded ({ex.Message})");
+        }
+    }
+
+    private void OnCardOpen() => SetAnchors(false);
+
+    private void OnCardClose() => SetAnchors(true);
+
+    private void SetAnchors(bool shown)
+    {
+        foreach (var anchor in _anchors) anchor?.SetActive(shown);
+    }
+
+    private static void OnClickRun(SceneObject clicked)
+    {
+        LogManager.Log("main_run");
+        SceneManager.GetInstance()?.GoGameWithLoading();
+    }
+
+    private static void OnClickChar(SceneObject clicked)
+    {
+        LogManager.Log("main_inven_char");
+        SceneManager.GetInstance()?.GoCharacter();
+    }
+
+    private static void OnClickVehicle(SceneObject clicked)
+    {
+        LogManager.Log("main_inven_vehicle");
+        SceneManager.GetInstance()?.GoVehicle();
+    }
+
+    private static void OnClickPetLand(SceneObject clicked)
+    {
+        LogManager.Log("main_inven_pet_land");
+        SceneManager.GetInstance()?.GoPetLand();
+    }
+
+    private static void OnClickPetSky(SceneObject clicked)
+    {
+        LogManager.Log("main_inven_pet_sky");
+        SceneManager.GetInstance()?.GoPetSky();
+    }
+
+    private static void OnClickOption(SceneObject clicked)
+    {
+        LogManager.Log("main_option");
+        SceneManager.GetInstance()?.GoOption();
+    }
+
+    private static void OnClickRanking(SceneObject clicked)
+    {
+        LogManager.Log("main_ranking");
+        SceneManager.GetInstance()?.GoRanking();
+    }
+
+    private static void OnClickInfo(SceneObject clicked) => PopupManager.GetInstance()?.popHelp?.SetActive(true);
+
+    // The ad buttons have their places; what they offer comes with the ad features.
+    private static void OnClickAd(SceneObject clicked) { }
+}
