@@ -11,7 +11,6 @@ namespace Skyrove.Game.Tests.Startup;
 public sealed class StartupBenchmark(ITestOutputHelper output)
 {
     private const string Switch = "--benchmark-startup";
-    private const int NoLobbyYet = 3;
 
     // The program's build output beside this test's: src/Skyrove.Desktop/bin/<configuration>/<framework>.
     private static string ProgramFolder()
@@ -58,7 +57,6 @@ public sealed class StartupBenchmark(ITestOutputHelper output)
 
         output.WriteLine(report.Trim());
         lock (errors) foreach (var line in errors) output.WriteLine(line);
-        if (process.ExitCode == NoLobbyYet) return;
         Assert.Equal(0, process.ExitCode);
         Assert.Contains("reached the lobby", report, StringComparison.Ordinal);
     }
