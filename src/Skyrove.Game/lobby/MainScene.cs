@@ -35,10 +35,34 @@ public sealed class MainScene : ScreenBase
     public SceneObject? viewBestScore;
     public SceneObject? mission;
 
+    // The buttons that lead to a screen, with their analytics event and their switch, in the order of _routeButtons.
+    private static readonly (string Event, Action<SceneManager> Go)[] Routes =
+    [
+        ("main_run", static s => s.GoGameWithLoading()),
+        ("main_inven_char", static s => s.GoCharacter()),
+        ("main_inven_vehicle", static s => s.GoVehicle()),
+        ("main_inven_pet_land", static s => s.GoPetLand()),
+        ("main_inven_pet_sky", static s => s.GoPetSky()),
+        ("main_option", static s => s.GoOption()),
+        ("main_ranking", static s => s.GoRanking()),
+    ];
+
+    private SceneObject?[] _routeButtons = [];
     private readonly SceneObject?[] _anchors = new SceneObject?[AnchorNames.Length];
     private UILabel? _txtRun;
     private bool _passThrough;
-    private Action? _resumeChain, _enableChain, _onCardOpen, _onCardClose;
+    private readonly Action _onCardOpen, _onCardClose, _enableChain, _resumeChain;
+    private readonly Action<SceneObject> _onRoute;
+
+    public MainScene()
+    {
+        // Made once, so a showing or a resume hands the same delegates out and takes them back.
+        _onCardOpen = OnCardOpen;
+        _onCardClose = OnCardClose;
+        _enableChain = RunEnableChain;
+        _resumeChain = RunResumeChain;
+        _onRoute = OnClickRoute;
+    }
 
     protected override void FindChildren()
     {
@@ -56,6 +80,7 @@ public sealed class MainScene : ScreenBase
         mission = Find("CC/mission");
         _txtRun = FindComponent<UILabel>("BR/btn_run/txt_run");
         for (int i = 0; i < AnchorNames.Length; i++) _anchors[i] = Find(AnchorNames[i]);
+        _routeButtons = [btn_run, btn_char, btn_vehicle, btn_pet_land, btn_pet_sky, btn_option, btn_ranking];
     }
 
     protected override void SetTexts()
@@ -81,18 +106,12 @@ public sealed class MainScene : ScreenBase
     public override void InitEvent()
     {
         if (_passThrough) return;
-        AddClick(btn_run, OnClickRun);
-        AddClick(btn_char, OnClickChar);
-        AddClick(btn_vehicle, OnClickVehicle);
-        AddClick(btn_pet_land, OnClickPetLand);
-        AddClick(btn_pet_sky, OnClickPetSky);
-        AddClick(btn_option, OnClickOption);
-        AddClick(btn_ranking, OnClickRanking);
+        foreach (var button in _routeButtons) AddClick(button, _onRoute);
         AddClick(btn_info, OnClickInfo);
         AddClick(btn_ad1, OnClickAd);
         AddClick(btn_ad2, OnClickAd);
-        UserDataScene.OnInit += _onCardOpen ??= OnCardOpen;
-        UserDataScene.OnComplete += _onCardClose ??= OnCardClose;
+        UserDataScene.OnInit += _onCardOpen;
+        UserDataScene.OnComplete += _onCardClose;
 
         SoundManager.StartBGM(SoundManager.GetInstance()?.bgm_lobby);
         // Taken before it runs, so start-up's hand-over happens once however often the lobby shows.
@@ -102,18 +121,12 @@ public sealed class MainScene : ScreenBase
         LogManager.Log("main_lobby");
         LogManager.Once(OnceEventId.first_main);
 
-        CommonCallback.SetEndOfFrame(this, _enableChain ??= RunEnableChain);
+        CommonCallback.SetEndOfFrame(this, _enableChain);
     }
 
     public override void RemoveEvent()
     {
-        RemoveClick(btn_run, OnClickRun);
-        RemoveClick(btn_char, OnClickChar);
-        RemoveClick(btn_vehicle, OnClickVehicle);
-        RemoveClick(btn_pet_land, OnClickPetLand);
-        RemoveClick(btn_pet_sky, OnClickPetSky);
-        RemoveClick(btn_option, OnClickOption);
-        RemoveClick(btn_ranking, OnClickRanking);
+        foreach (var button in _routeButtons) RemoveClick(button, _onRoute);
         RemoveClick(btn_info, OnClickInfo);
         RemoveClick(btn_ad1, OnClickAd);
         RemoveClick(btn_ad2, OnClickAd);
@@ -125,7 +138,7 @@ public sealed class MainScene : ScreenBase
     {
         // Only a resume, and only while the lobby itself is on the screen.
         if (paused || !SceneObject.ActiveInHierarchy || TutorialManager.IsTutorial) return;
-        CommonCallback.SetEndOfFrame(this, _resumeChain ??= RunResumeChain);
+        CommonCallback.SetEndOfFrame(this, _resumeChain);
     }
 
     private void RunEnableChain() => LobbyCheckChain(true);
@@ -168,46 +181,13 @@ public sealed class MainScene : ScreenBase
         foreach (var anchor in _anchors) anchor?.SetActive(shown);
     }
 
-    private static void OnClickRun(SceneObject clicked)
+    private void OnClickRoute(SceneObject clicked)
     {
-        LogManager.Log("main_run");
-        SceneManager.GetInstance()?.GoGameWithLoading();
-    }
-
-    private static void OnClickChar(SceneObject clicked)
-    {
-        LogManager.Log("main_inven_char");
-        SceneManager.GetInstance()?.GoCharacter();
-    }
-
-    private static void OnClickVehicle(SceneObject clicked)
-    {
-        LogManager.Log("main_inven_vehicle");
-        SceneManager.GetInstance()?.GoVehicle();
-    }
-
-    private static void OnClickPetLand(SceneObject clicked)
-    {
-        LogManager.Log("main_inven_pet_land");
-        SceneManager.GetInstance()?.GoPetLand();
-    }
-
-    private static void OnClickPetSky(SceneObject clicked)
-    {
-        LogManager.Log("main_inven_pet_sky");
-        SceneManager.GetInstance()?.GoPetSky();
-    }
-
-    private static void OnClickOption(SceneObject clicked)
-    {
-        LogManager.Log("main_option");
-        SceneManager.GetInstance()?.GoOption();
-    }
-
-    private static void OnClickRanking(SceneObject clicked)
-    {
-        LogManager.Log("main_ranking");
-        SceneManager.GetInstance()?.GoRanking();
+        int i = Array.IndexOf(_routeButtons, clicked);
+        if (i < 0) return;
+        LogManager.Log(Routes[i].Event);
+        var screens = SceneManager.GetInstance();
+        if (screens != null) Routes[i].Go(screens);
     }
 
     private static void OnClickInfo(SceneObject clicked) => PopupManager.GetInstance()?.popHelp?.SetActive(true);

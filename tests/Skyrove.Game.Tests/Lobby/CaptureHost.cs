@@ -14,6 +14,9 @@ internal sealed class CaptureHost(int width = 1138, int height = 640) : IHost
     public HeadlessHost Inner { get; } = new(width, height);
     public List<DrawRecord>? CapturedFrame { get; private set; }
 
+    /// <summary>Runs as the screen is read back, to look at the scene at that moment.</summary>
+    public Action? OnCapture { get; set; }
+
     public int ScreenWidth => Inner.ScreenWidth;
     public int ScreenHeight => Inner.ScreenHeight;
     public bool CloseRequested => Inner.CloseRequested;
@@ -29,6 +32,7 @@ internal sealed class CaptureHost(int width = 1138, int height = 640) : IHost
     public ScreenImage? CaptureScreen()
     {
         CapturedFrame = [.. Inner.Recorder.LastFrame];
+        OnCapture?.Invoke();
         var rgba = new byte[ScreenWidth * ScreenHeight * 4];
         for (int y = 0, i = 0; y < ScreenHeight; y++)
             for (int x = 0; x < ScreenWidth; x++, i += 4)
