@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
@@ -30,6 +31,19 @@ public sealed class LobbyWindowTests(GameWindow window) : IDisposable
         GameWindow.SaveForReview(image, "lobby");
 
         Assert.True(image.DistinctColours() > 200, "the lobby should show its art, not a flat screen");
+
+        // A share reads the real screen back: the picture is the box at the window's scale.
+        var view = SceneManager.GetInstance()!.ngui_mainScene!.Find("CC/viewBestScore")!.GetComponent<ViewBestScore>()!;
+        var file = Path.Combine(UserDataFolder.Resolve(), "cache", ViewBestScore.FileName);
+        if (File.Exists(file)) File.Delete(file);
+        view.Share(false);
+        for (int i = 0; i < 40; i++) world.Step();
+        var png = File.ReadAllBytes(file);
+        float k = image.Height / 640f;
+        Assert.Equal((int)(view.box!.Width * k), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+        Assert.Equal((int)(view.box.Height * k), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        var review = Environment.GetEnvironmentVariable("SKYROVE_TEST_CAPTURES");
+        if (!string.IsNullOrEmpty(review)) File.Copy(file, Path.Combine(review, "lobby_share.png"), true);
         Assert.Equal(0, world.ComponentErrors);
         world.Scenes.Unload(GameScenes.SceneMain);
         world.Step();
