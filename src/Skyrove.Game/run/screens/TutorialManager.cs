@@ -132,48 +132,37 @@ public sealed class TutorialManager
         _isJumpReservation = false;
     }
 
-    /// <summary>
-    /// The script: free stretches where a touch jumps, locked approaches where it does not, and touch
-    /// steps that wait for the touch that jumps. The map's lessons stand just after the touch steps.
-    /// </summary>
+    // One step of the script; its text is a localisation key (null: none, "": the empty text).
+    private readonly record struct Row(float Distance, bool Pause, bool Lock, string? Key);
+
+    private static Row Free(float distance, string? key = null) => new(distance, false, false, key);
+    private static Row Approach(float distance) => new(distance, false, true, null);
+    private static Row Touch(float distance, string key) => new(distance, true, true, key);
+
+    // Each lesson is a free stretch where a touch jumps, a locked approach where it does not, and the
+    // touch steps that wait for the jumps; the map's obstacles stand just after the touch steps.
+    private static readonly Row[] Script =
+    [
+        Free(5, "tutorial_1"), Approach(33.35f), Touch(40.35f, "tutorial_2"),
+        Free(44.35f), Approach(51.37f), Touch(58.37f, "tutorial_3"), Touch(60.45f, ""),
+        Free(64.45f), Approach(80.55f), Touch(87.55f, "tutorial_4"),
+        Free(91.55f), Approach(102.44f), Touch(109.44f, "tutorial_5"), Touch(115.4f, ""),
+        Free(119.4f), Approach(136.5f), Touch(143.5f, "tutorial_6"), Touch(166.6f, "tutorial_7"),
+        Free(170.6f), Approach(194.7f), Touch(201.7f, "tutorial_8"),
+        Free(205.7f), Approach(214.62f), Touch(225.62f, "tutorial_9"),
+        Free(229.62f), Approach(241.9f), Touch(248.9f, "tutorial_10"), Touch(260, "tutorial_11"),
+    ];
+
+    /// <summary>Fills the step table, with the texts in the current language; a touch step shows the hint.</summary>
     public static void BuildSteps(List<TutorialData> steps)
     {
         steps.Clear();
-        steps.Add(Free(5, "tutorial_1"));
-        steps.Add(Approach(33.35f));
-        steps.Add(Touch(40.35f, "tutorial_2"));
-        steps.Add(Free(44.35f));
-        steps.Add(Approach(51.37f));
-        steps.Add(Touch(58.37f, "tutorial_3"));
-        steps.Add(Touch(60.45f, ""));
-        steps.Add(Free(64.45f));
-        steps.Add(Approach(80.55f));
-        steps.Add(Touch(87.55f, "tutorial_4"));
-        steps.Add(Free(91.55f));
-        steps.Add(Approach(102.44f));
-        steps.Add(Touch(109.44f, "tutorial_5"));
-        steps.Add(Touch(115.4f, ""));
-        steps.Add(Free(119.4f));
-        steps.Add(Approach(136.5f));
-        steps.Add(Touch(143.5f, "tutorial_6"));
-        steps.Add(Touch(166.6f, "tutorial_7"));
-        steps.Add(Free(170.6f));
-        steps.Add(Approach(194.7f));
-        steps.Add(Touch(201.7f, "tutorial_8"));
-        steps.Add(Free(205.7f));
-        steps.Add(Approach(214.62f));
-        steps.Add(Touch(225.62f, "tutorial_9"));
-        steps.Add(Free(229.62f));
-        steps.Add(Approach(241.9f));
-        steps.Add(Touch(248.9f, "tutorial_10"));
-        steps.Add(Touch(260, "tutorial_11"));
+        foreach (var r in Script)
+        {
+            string? text = r.Key == null ? null : r.Key.Length == 0 ? "" : LocalizingManager.GetStr(r.Key);
+            steps.Add(new TutorialData(r.Distance, r.Pause, r.Lock, r.Pause, text));
+        }
     }
-
-    private static TutorialData Free(float distance, string? key = null) => new(distance, false, false, false, Text(key));
-    private static TutorialData Approach(float distance) => new(distance, false, true, false, null);
-    private static TutorialData Touch(float distance, string key) => new(distance, true, true, true, Text(key));
-
-    private static string? Text(string? key) => key == null ? null : key.Length == 0 ? "" : LocalizingManager.GetStr(key);
 
     /// <summary>Every frame of the tutorial run, before the run's time and motion.</summary>
     public void ManageTutorialStep()
