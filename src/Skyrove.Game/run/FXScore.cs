@@ -121,32 +121,23 @@ public sealed class FXScore : Component
 }
 
 /// <summary>
-/// The pop-up layer of the in-run screen: registers its origin label and shows a pop-up for each
-/// score a beaten enemy gives, tinted when a buff raised it.
+/// The pop-up layer of the in-run screen: registers its origin label when shown. The screen asks for
+/// a pop-up for each score a beaten enemy or a taken item gives (<see cref="Pop"/>).
 /// </summary>
 public sealed class FXScoreLayer : Component
 {
     public const string OriginPath = "go_fxScore";
 
-    public static readonly Color COLOR_WHITE = Color.White;
-    public static readonly Color COLOR_BUFF = new(0.55f, 1f, 0.45f);
+    protected override void OnEnable() => FXScore.SetOrigin(SceneObject.Find(OriginPath));
 
-    protected override void OnEnable()
+    /// <summary>A pop-up of the score over the target, in the colour; null without an origin.</summary>
+    public static FXScore? Pop(FieldObject target, int score, Color colour)
     {
-        FXScore.SetOrigin(SceneObject.Find(OriginPath));
-        RunGame.OnDestroyBonus += OnDestroyBonus;
-    }
-
-    protected override void OnDisable() => RunGame.OnDestroyBonus -= OnDestroyBonus;
-
-    private void OnDestroyBonus(FieldObject target, int score, bool raisedByBuff)
-    {
-        // Only the layer whose origin is in use answers, so a stale screen never doubles a pop-up.
-        if (IsDestroyed || !ReferenceEquals(FXScore.origin?.Parent, SceneObject)) return;
         var fx = FXScore.Create()?.GetComponent<FXScore>();
-        if (fx == null) return;
+        if (fx == null) return null;
         fx.Init(target, score);
-        if (fx.tf != null) fx.tf.Colour = (raisedByBuff ? COLOR_BUFF : COLOR_WHITE).WithAlpha(fx.tf.Alpha);
+        if (fx.tf != null) fx.tf.Colour = colour.WithAlpha(fx.tf.Alpha);
+        return fx;
     }
 
     /// <summary>Adds the layer "STAGE" with its origin label under a screen's root.</summary>

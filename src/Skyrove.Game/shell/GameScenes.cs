@@ -42,11 +42,12 @@ public static class GameScenes
         var screens = new SceneObject("SceneManager").AddComponent<SceneManager>();
         var popups = new SceneObject("PopupManager").AddComponent<PopupManager>();
 
-        screens.ngui_inGameScene = InGameScene.Build(uiRoot, UiLayer).SceneObject;
+        screens.ngui_inGameScene = InGameSceneLayout.Build(uiRoot).SceneObject;
         InGamePopupsLayout.Build(screens.ngui_inGameScene);
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
+        if (screens.ngui_mainScene == null) screens.GoGame();
 
         // The scene opens on the lobby; the in-run screen waits hidden for the run button.
         if (screens.ngui_mainScene != null) screens.GoMain();

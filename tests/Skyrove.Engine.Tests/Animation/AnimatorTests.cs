@@ -63,7 +63,6 @@ public class AnimatorTests
         Assert.Equal(0.75f, swatch.Colour.R, 5);
         Assert.Equal(0.75f, swatch.Colour.A, 5);
 
-        t.Frames(0);
         a.Step(1f); // past the end: the last pose holds and the clip stops
         Assert.Equal(new Color(1, 0.5f, 0, 0f), swatch.Colour);
         Assert.Equal(2f, a.Time);

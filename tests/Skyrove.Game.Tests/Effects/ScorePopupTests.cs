@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Run;
 
@@ -7,6 +8,8 @@ namespace Skyrove.Game.Tests.Effects;
 
 public sealed class ScorePopupTests : IDisposable
 {
+    private static readonly Color Buff = new(0.8f, 0.35f, 1f);
+
     public void Dispose() => FXScore.SetOrigin(null);
 
     // A target whose body centre is 20 above its position.
@@ -30,13 +33,13 @@ public sealed class ScorePopupTests : IDisposable
         FXScoreLayer.Build(screen);
         h.Step();
 
-        RunGame.RaiseDestroyBonus(Target(x, y), 150, false);
+        FXScoreLayer.Pop(Target(x, y), 150, Color.White);
 
         var fx = Assert.Single(Shown(screen));
         Assert.Equal(new Vector3(uiX, uiY, 0), fx.Transform.LocalPosition);
         Assert.Equal(CameraManager.Tk2dToNGUI(new Vector3(x, y + 20, 0)), fx.Transform.LocalPosition);
         Assert.Equal("+150", fx.tf!.Text);
-        Assert.Equal((FXScoreLayer.COLOR_WHITE, 1f), (fx.tf.Colour, fx.life));
+        Assert.Equal((Color.White, 1f), (fx.tf.Colour, fx.life));
         Assert.Same(screen.Find("STAGE"), fx.SceneObject.Parent);
     }
 
@@ -49,9 +52,9 @@ public sealed class ScorePopupTests : IDisposable
         h.Step();
         var target = Target(600, 300);
 
-        RunGame.RaiseDestroyBonus(target, 300, true);
+        FXScoreLayer.Pop(target, 300, Buff);
         var fx = Assert.Single(Shown(screen));
-        Assert.Equal(FXScoreLayer.COLOR_BUFF, fx.tf!.Colour);
+        Assert.Equal(Buff, fx.tf!.Colour);
         var start = fx.Transform.LocalPosition;
 
         int frames = 0;
@@ -70,10 +73,10 @@ public sealed class ScorePopupTests : IDisposable
         Assert.InRange(moved.X, -speed * 0.3f * 1.1f, -speed * 0.3f * 0.9f);
         Assert.InRange(moved.Y, 18, 22);
 
-        RunGame.RaiseDestroyBonus(target, 50, false);
+        FXScoreLayer.Pop(target, 50, Color.White);
         var again = Assert.Single(Shown(screen));
         Assert.Same(fx, again);
-        Assert.Equal(("+50", FXScoreLayer.COLOR_WHITE, 1f), (again.tf!.Text, again.tf.Colour, again.tf.Alpha));
+        Assert.Equal(("+50", Color.White, 1f), (again.tf!.Text, again.tf.Colour, again.tf.Alpha));
         Assert.Equal(0, FXScore.objectPool.GetObjectCount());
     }
 
@@ -82,7 +85,7 @@ public sealed class ScorePopupTests : IDisposable
     {
         using var h = QuietRun.Start();
         FXScore.SetOrigin(null);
-        RunGame.RaiseDestroyBonus(Target(600, 300), 150, false);
+        Assert.Null(FXScoreLayer.Pop(Target(600, 300), 150, Color.White));
         Assert.Null(FXScore.Create());
         Assert.Equal(0, h.World.ComponentErrors);
     }

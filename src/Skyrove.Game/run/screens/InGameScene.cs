@@ -1,86 +1,446 @@
-using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Skyrove.Engine.Animation;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Particles;
 using Skyrove.Engine.Routines;
+using Skyrove.Engine.Tweens;
+using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Run.Screens;
 
 /// <summary>
-/// The in-run screen. Least form: showing it starts a run at the end of the frame; the distance is
-/// shown; after a game over the run starts again (the result popup and the lobby take this over).
+/// The in-run screen. Showing it starts a run at the end of that frame; while the run lasts it turns
+/// the run's events into the head-up display (distance, score and best line, fever gauge, speed-up and
+/// star-bonus banners, score pop-ups), opens and closes its popups and replays the intro for each run.
+/// At game over it shows an interstitial when one is loaded, then the result. Hiding it takes back
+/// every subscription. Its widgets are built by <see cref="InGameSceneLayout"/>.
 /// </summary>
 public sealed class InGameScene : Component
 {
-    public TextRenderer? tf_distance;
-    private readonly WaitSeconds _restartDelay = new(1.5f);
-    private int _shownDistance = -1;
+    public const string STATE_SPEED_UP = "speedUp", STATE_STAR_BONUS = "starBonus";
+
+    public const string TEXT_DISTANCE = "{0}m", TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
+
+    public static readonly Color COLOR_BUFF = Color.FromBytes(212, 92, 251);
+    public static readonly Color COLOR_WHITE = Color.FromBytes(255, 255, 255);
+    public static readonly Color COLOR_GRAY = Color.FromBytes(185, 185, 185);
+    public static readonly Color COLOR_SCORE = Color.FromBytes(255, 210, 2);
+
+    /// <summary>The screen created last.</summary>
+    public static InGameScene? instance;
+
+    // "0%" to "100%", so the gauge's label never builds its text during a run.
+    private static readonly string[] Percents = BuildPercents();
+
+    /// <summary>The speed-up banner's colour by speed level 1 to 6 (the speed pips take them too).</summary>
+    public static readonly Color[] ar_speed_color =
+    [
+        Color.FromBytes(53, 253, 255), Color.FromBytes(131, 228, 73), Color.FromBytes(238, 255, 50),
+        Color.FromBytes(255, 125, 29), Color.FromBytes(255, 74, 87), Color.FromBytes(220, 58, 239),
+    ];
+
+    public SceneObject? popPause, popResult, popBooster, intro, playui;
+    public UILabel? tf_distance, tf_score, tf_best, tf_starBonus, tf_fever, tf_speedUp;
+    public UIProgressBar? bar;
+    public SceneObject? btn_pause, speedUp, starBonus, go_fxScore, textBubble;
+
+    /// <summary>The burst played when a fever starts (set by the layout).</summary>
+    public ParticleSystem? _tmpFeverTime;
+
+    /// <summary>The HUD already announced a new record in this run.</summary>
+    public bool isBest;
+
+    private Animator? _speedUpAnimation, _starBonusAnimation;
+    private UISprite? _starLeft, _starRight, _starBonusBack;
+    private EngineWorld? _world;
+    private Routine? _wiring;
+    private bool _wired;
+    private Action? _afterAd;
+
+    // What the labels show, so a frame in which nothing changed builds no text.
+    private int _shownDistance = int.MinValue, _shownTotal = int.MinValue, _shownFever = int.MinValue, _bestOf = int.MinValue;
+    private string _bestText = "";
+
+    // The handlers, made once so that every subscription is taken back exactly.
+    private readonly Action _wire, _showResult, _onInterstitial;
+    private readonly Action<int> _onUpdateDistance, _onUpdateScore, _onStarBonus;
+    private readonly Action<float> _onUpdateFever;
+    private readonly Action<FieldObject, int, bool> _onDestroyBonus;
+    private readonly Action _onSpeedUp, _onFever, _onPause, _onGameInit, _onGameOver;
+    private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onBack;
+    private readonly Action<SceneObject, bool> _onClickPause;
+    private readonly Action<Animator, AnimationEvent> _onBannerEvent;
+
+    public InGameScene()
+    {
+        _wire = Wire;
+        _showResult = ShowResult;
+        _onInterstitial = OnCompleteInterstitial;
+        _onUpdateDistance = OnUpdateDistance;
+        _onUpdateScore = OnUpdateScore;
+        _onStarBonus = OnStarBonus;
+        _onUpdateFever = OnUpdateFever;
+        _onDestroyBonus = OnDestroyBonus;
+        _onSpeedUp = OnSpeedUp;
+        _onFever = OnFever;
+        _onPause = OnPause;
+        _onGameInit = OnGameInit;
+        _onGameOver = OnGameOver;
+        _onBoosterStart = OnBoosterStart;
+        _onBoosterEnd = OnBoosterEnd;
+        _onClose = OnClose;
+        _onStartIntro = OnStartIntro;
+        _onBack = OnBack;
+        _onClickPause = OnClickPause;
+        _onBannerEvent = OnBannerEvent;
+    }
+
+    public static InGameScene? GetInstance() => instance;
+
+    /// <summary>True between the end of the frame the screen was shown in and its hiding.</summary>
+    public bool IsWired => _wired;
+
+    protected override void Awake()
+    {
+        instance = this;
+        _world = EngineWorld.Current;
+        popPause = Find("POPUP_PAUSED");
+        popResult = Find("POPUP_RESULT");
+        popBooster = Find("POPUP_BOOSTER");
+        intro = Find("INTRO");
+        playui = Find("PLAYUI");
+        tf_distance = FindComponent<UILabel>("PLAYUI/TL/tf_distance");
+        tf_score = FindComponent<UILabel>("PLAYUI/TC/tf_score");
+        tf_best = FindComponent<UILabel>("PLAYUI/TC/tf_best");
+        tf_starBonus = FindComponent<UILabel>("PLAYUI/TC/starBonus/tf_starBonus");
+        tf_fever = FindComponent<UILabel>("PLAYUI/BC/tf_fever");
+        bar = FindComponent<UIProgressBar>("PLAYUI/BC/bar");
+        btn_pause = Find("PLAYUI/TR/btn_pause");
+        speedUp = Find("PLAYUI/TL/speedUp");
+        tf_speedUp = FindComponent<UILabel>("PLAYUI/TL/speedUp/tf_speedUp");
+        starBonus = Find("PLAYUI/TC/starBonus");
+        go_fxScore = Find("PLAYUI/STAGE/go_fxScore");
+        textBubble = Find("PLAYUI/STAGE/textBubble");
+        _speedUpAnimation = FindComponent<Animator>("PLAYUI/TL/speedUp");
+        _starBonusAnimation = FindComponent<Animator>("PLAYUI/TC/starBonus");
+        _starLeft = FindComponent<UISprite>("PLAYUI/TC/starBonus/starL");
+        _starRight = FindComponent<UISprite>("PLAYUI/TC/starBonus/starR");
+        _starBonusBack = FindComponent<UISprite>("PLAYUI/TC/starBonus/bg");
+        if (_speedUpAnimation != null) _speedUpAnimation.OnEvent = _onBannerEvent;
+        if (_starBonusAnimation != null) _starBonusAnimation.OnEvent = _onBannerEvent;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void OnEnable()
     {
-        RunGame.OnGameOver += OnGameOver;
-        RunGame.OnUpdateDistance += OnUpdateDistance;
-        CommonCallback.SetEndOfFrame(this, () => RunGame.GetInstance()?.StartGame());
+        popPause?.SetActive(false);
+        popResult?.SetActive(false);
+        popBooster?.SetActive(false);
+        speedUp?.SetActive(false);
+        starBonus?.SetActive(false);
+        intro?.SetActive(false);
+        playui?.SetActive(true);
+        _shownDistance = 0;
+        _shownTotal = 0;
+        if (tf_distance != null) tf_distance.Text = "0m";
+        if (tf_score != null) tf_score.Text = "0";
+        _wiring = CommonCallback.SetEndOfFrame(this, _wire);
     }
 
     protected override void OnDisable()
     {
-        RunGame.OnGameOver -= OnGameOver;
-        RunGame.OnUpdateDistance -= OnUpdateDistance;
+        StopRoutine(_wiring);
+        _wiring = null;
+        AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
+        _afterAd = null;
+        if (!_wired) return;
+        _wired = false;
+        RunGame.OnUpdateDistance -= _onUpdateDistance;
+        RunGame.OnUpdateScore -= _onUpdateScore;
+        RunGame.OnUpdateFever -= _onUpdateFever;
+        RunGame.OnStarBonus -= _onStarBonus;
+        RunGame.OnDestroyBonus -= _onDestroyBonus;
+        RunGame.OnSpeedUp -= _onSpeedUp;
+        RunGame.OnFever -= _onFever;
+        RunGame.OnPause -= _onPause;
+        RunGame.OnGameInit -= _onGameInit;
+        RunGame.OnGameOver -= _onGameOver;
+        IngameBoosterManager.OnBoosterStart -= _onBoosterStart;
+        IngameBoosterManager.OnBoosterEnd -= _onBoosterEnd;
+        IngameBoosterManager.OnClose -= _onClose;
+        IntroManager.OnStart -= _onStartIntro;
+        RemovePress(btn_pause, _onClickPause);
+        BackManager.GetInstance().RemoveEvent(SceneObject);
     }
 
-    private void OnUpdateDistance(int metres)
+    // The end of the frame the screen was shown in: listen, start the run, show the tutorial's bubble.
+    private void Wire()
     {
-        if (tf_distance == null || metres == _shownDistance) return;
-        _shownDistance = metres;
-        tf_distance.Text = metres + " m";
+        _wiring = null;
+        if (_wired || !SceneObject.ActiveInHierarchy) return;
+        _wired = true;
+        RunGame.OnUpdateDistance += _onUpdateDistance;
+        RunGame.OnUpdateScore += _onUpdateScore;
+        RunGame.OnUpdateFever += _onUpdateFever;
+        RunGame.OnStarBonus += _onStarBonus;
+        RunGame.OnDestroyBonus += _onDestroyBonus;
+        RunGame.OnSpeedUp += _onSpeedUp;
+        RunGame.OnFever += _onFever;
+        RunGame.OnPause += _onPause;
+        RunGame.OnGameInit += _onGameInit;
+        RunGame.OnGameOver += _onGameOver;
+        IngameBoosterManager.OnBoosterStart += _onBoosterStart;
+        IngameBoosterManager.OnBoosterEnd += _onBoosterEnd;
+        IngameBoosterManager.OnClose += _onClose;
+        IntroManager.OnStart += _onStartIntro;
+        if (btn_pause != null) UIEventListener.Get(btn_pause).onPress += _onClickPause;
+        BackManager.GetInstance().AddEvent(SceneObject, _onBack);
+
+        RunGame.GetInstance()?.StartGame();
+        textBubble?.SetActive(TutorialManager.IsTutorial);
     }
 
-    private void OnGameOver()
+    // The run's events are static: a screen left behind in an earlier world (tests) keeps quiet.
+    private bool Live => _wired && ReferenceEquals(_world, EngineWorld.Current);
+
+    /// <summary>The distance in metres, then the score.</summary>
+    public void OnUpdateDistance(int metres)
+    {
+        if (!Live) return;
+        if (metres != _shownDistance && tf_distance != null)
+        {
+            _shownDistance = metres;
+            tf_distance.Text = string.Format(CultureInfo.InvariantCulture, TEXT_DISTANCE, StringUtil.GetComma(metres));
+        }
+        UpdateScore();
+    }
+
+    public void OnUpdateScore(int score)
+    {
+        if (Live) UpdateScore();
+    }
+
+    /// <summary>
+    /// The total score, and under it the best line: nothing without a saved best, the best while below
+    /// it, and once the total reaches it "NEW RECORD!" with its sound and shrink, left as it is for
+    /// the rest of the run.
+    /// </summary>
+    public void UpdateScore()
+    {
+        int total = GameData.GetTotalScoreNew();
+        if (total != _shownTotal && tf_score != null)
+        {
+            _shownTotal = total;
+            tf_score.Text = StringUtil.GetComma(total);
+        }
+        if (tf_best == null) return;
+        int best = LocalGameData.GetInstance().best_data?.s ?? 0;
+        if (best == 0)
+        {
+            tf_best.Text = "";
+            return;
+        }
+        if (total < best)
+        {
+            if (best != _bestOf)
+            {
+                _bestOf = best;
+                _bestText = string.Format(CultureInfo.InvariantCulture, TEXT_BEST, StringUtil.GetComma(best));
+            }
+            tf_best.Text = _bestText;
+            tf_best.Colour = COLOR_GRAY;
+            return;
+        }
+        if (isBest) return;
+        isBest = true;
+        tf_best.Text = TEXT_NEW_RECORD;
+        tf_best.Colour = COLOR_WHITE;
+        SoundManager.GetInstance()?.combine_success_superrare.PlaySound();
+        tf_best.Transform.LocalScale = Vector3.One;
+        TweenScale.Begin(tf_best.SceneObject, 0.5f, new Vector3(0.5f, 0.5f, 1f)).Ease = Easing.EaseInBack;
+    }
+
+    /// <summary>The fever gauge: hidden in the tutorial, else the bar and its whole percent, full above 1.</summary>
+    public void OnUpdateFever(float share)
+    {
+        if (!Live) return;
+        var group = playui?.Find("BC");
+        if (TutorialManager.IsTutorial)
+        {
+            group?.SetActive(false);
+            return;
+        }
+        group?.SetActive(true);
+        float m = Math.Min(share, 1f);
+        if (bar != null) bar.Value = m;
+        int percent = (int)(m * 100f);
+        if (percent == _shownFever || tf_fever == null) return;
+        _shownFever = percent;
+        tf_fever.Text = percent >= 0 && percent <= 100 ? Percents[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>The speed-up banner from its start, in the colour of the new speed level.</summary>
+    public void OnSpeedUp()
+    {
+        if (!Live || speedUp == null) return;
+        speedUp.SetActive(true);
+        _speedUpAnimation?.Stop();
+        _speedUpAnimation?.Play(STATE_SPEED_UP);
+        if (tf_speedUp != null) tf_speedUp.Colour = GetSpeedColor().WithAlpha(tf_speedUp.Alpha);
+    }
+
+    /// <summary>The colour of the speed level: its entry from 1 to 6, the first below and the sixth above.</summary>
+    public Color GetSpeedColor() => ar_speed_color[Math.Clamp(UISpeedGage.SpeedLevel() - 1, 0, ar_speed_color.Length - 1)];
+
+    /// <summary>The star-bonus banner from its start, in the buff colour while a score buff is on.</summary>
+    public void OnStarBonus(int bonus)
+    {
+        if (!Live || starBonus == null) return;
+        starBonus.SetActive(true);
+        _starBonusAnimation?.Stop();
+        _starBonusAnimation?.Play(STATE_STAR_BONUS);
+        if (tf_starBonus == null) return;
+        tf_starBonus.Text = TEXT_STAR_BONUS + bonus.ToString(CultureInfo.InvariantCulture);
+        bool buffed = BuffStarBonusScore.IsActive() || BuffBoosterScore.IsActive() || BuffDuringUseItemScore.IsActive();
+        tf_starBonus.Colour = (buffed ? COLOR_BUFF : COLOR_SCORE).WithAlpha(tf_starBonus.Alpha);
+        // The stars sit just outside the text, however long it is, and the backing holds them all.
+        float half = tf_starBonus.PrintedSize.X * 0.5f + 30f;
+        if (_starBonusBack != null) _starBonusBack.Width = 2 * half + 64f;
+        if (_starLeft != null) _starLeft.Transform.LocalPosition = new Vector3(-half, _starLeft.Transform.LocalPosition.Y, 0);
+        if (_starRight != null) _starRight.Transform.LocalPosition = new Vector3(half, _starRight.Transform.LocalPosition.Y, 0);
+    }
+
+    /// <summary>A score pop-up over what was beaten or taken, tinted when a buff raised the score.</summary>
+    public void OnDestroyBonus(FieldObject target, int score, bool raisedByBuff)
+    {
+        // Only the screen whose pop-up label is in use answers, so no event makes two pop-ups.
+        if (!Live || go_fxScore == null || !ReferenceEquals(FXScore.origin, go_fxScore)) return;
+        FXScoreLayer.Pop(target, score, raisedByBuff ? COLOR_BUFF : COLOR_WHITE);
+    }
+
+    public void OnFever()
+    {
+        if (Live) HudParticleLooks.PlayAll(_tmpFeverTime);
+    }
+
+    public void OnPause()
+    {
+        if (Live) popPause?.SetActive(true);
+    }
+
+    public void OnGameInit()
+    {
+        if (!Live) return;
+        isBest = false;
+        // A run started from a popup (a retry) shows the HUD again.
+        playui?.SetActive(true);
+        UpdateScore();
+        OnUpdateFever(0f);
+    }
+
+    public void OnGameOver()
+    {
+        if (Live) CheckShowAd(_showResult);
+    }
+
+    /// <summary>
+    /// Counts the game over, then runs the continuation: at once when no interstitial is loaded, else
+    /// at the end of the frame in which the shown interstitial reports its end.
+    /// </summary>
+    public void CheckShowAd(Action continuation)
     {
         GameData.number_gameOver++;
-        StartRoutine(Restart());
-    }
-
-    private IEnumerator Restart()
-    {
-        yield return _restartDelay;
-        var run = RunGame.GetInstance();
-        if (run == null) yield break;
-        run.SetEndGame();
-        run.StartGame();
-    }
-
-    /// <summary>The screen's widgets: the distance label at the top left and the score pop-up layer, on the UI layer.</summary>
-    public static InGameScene Build(SceneObject? parent, int uiLayer)
-    {
-        var root = new SceneObject("InGameScene", parent) { Layer = uiLayer };
-        RunTouchButton.Build(root, uiLayer); // first and lowest: every later widget takes its own taps
-        var tl = new SceneObject("TL", root) { Layer = uiLayer };
-        tl.AddComponent<TopLeftAnchor>();
-        var label = new SceneObject("tf_distance", tl) { Layer = uiLayer };
-        var text = label.AddComponent<TextRenderer>();
-        text.Font = GameFonts.Main(40);
-        text.FontSize = 40;
-        text.Colour = Color.White;
-        FXScoreLayer.Build(root);
-        new SceneObject("FireballAlarm", root).AddComponent<FireballAlarm>();
-        var scene = root.AddComponent<InGameScene>();
-        scene.tf_distance = text;
-        return scene;
-    }
-
-    /// <summary>Keeps the top-left anchor in the corner of the design height of 640 whatever the window.</summary>
-    public sealed class TopLeftAnchor : Component
-    {
-        protected override void LateUpdate()
+        if (!AdmobUtil.IsInterstitialLoaded())
         {
-            var host = EngineWorld.Current.Host;
-            if (host.ScreenHeight <= 0) return;
-            float halfW = 320f * host.ScreenWidth / host.ScreenHeight;
-            Transform.LocalPosition = new Vector3(-halfW + 24, 320 - 16, 0);
+            continuation();
+            return;
         }
+        AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
+        _afterAd = continuation;
+        AdmobUtil.OnCompleteInterstitial += _onInterstitial;
+        AdmobUtil.ShowInterstitial();
+    }
+
+    private void OnCompleteInterstitial()
+    {
+        AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
+        var next = _afterAd;
+        _afterAd = null;
+        if (next != null && SceneObject.ActiveInHierarchy) CommonCallback.SetEndOfFrame(this, next);
+    }
+
+    /// <summary>The result replaces the HUD.</summary>
+    private void ShowResult()
+    {
+        popResult?.SetActive(true);
+        playui?.SetActive(false);
+    }
+
+    public void OnBoosterStart()
+    {
+        if (!Live || popBooster == null) return;
+        popBooster.SetActive(true);
+        popBooster.GetComponent<PopBooster>()?.PopTween();
+    }
+
+    public void OnBoosterEnd()
+    {
+        if (Live) popBooster?.SetActive(true);
+    }
+
+    public void OnClose()
+    {
+        if (Live) popBooster?.SetActive(false);
+    }
+
+    /// <summary>Hides and shows the intro, which plays it again from its start.</summary>
+    public void OnStartIntro()
+    {
+        if (!Live || intro == null) return;
+        intro.SetActive(false);
+        intro.SetActive(true);
+    }
+
+    /// <summary>The press (not the release) of the pause button: logged, then the run pauses if it is playing.</summary>
+    public void OnClickPause(SceneObject button, bool pressed)
+    {
+        if (!pressed) return;
+        LogManager.Log("pop_pause");
+        RunGame.GetInstance()?.Pause();
+    }
+
+    /// <summary>The back key: as a press of the pause button.</summary>
+    public void OnBack() => OnClickPause(btn_pause ?? SceneObject, true);
+
+    private void OnBannerEvent(Animator banner, AnimationEvent e)
+    {
+        if (e.Name == InGameAnimations.EVENT_HIDE) banner.SceneObject.SetActive(false);
+    }
+
+    private SceneObject? Find(string path) => ScenePaths.Find(SceneObject, path);
+
+    private T? FindComponent<T>(string path) where T : class => ScenePaths.FindComponent<T>(SceneObject, path);
+
+    private static void RemovePress(SceneObject? button, Action<SceneObject, bool> handler)
+    {
+        var listener = button?.GetComponent<UIEventListener>();
+        if (listener != null) listener.onPress -= handler;
+    }
+
+    private static string[] BuildPercents()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
     }
 }

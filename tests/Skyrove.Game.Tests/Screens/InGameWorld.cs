@@ -1,0 +1,133 @@
+using System.Reflection;
+using Skyrove.Engine.Audio;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Input;
+using Skyrove.Engine.Storage;
+using Skyrove.Game.Data;
+using Skyrove.Game.Media;
+using Skyrove.Game.Run;
+using Skyrove.Game.Run.Screens;
+using Skyrove.Game.Services;
+using Skyrove.Game.Shell;
+
+namespace Skyrove.Game.Tests.Screens;
+
+/// <summary>Keeps the names of the analytics events in order.</summary>
+internal sealed class AnalyticsNames : IAnalyticsAdapter
+{
+    public readonly List<string> Names = [];
+
+    public void Log(string eventName, IReadOnlyDictionary<string, string>? parameters) => Names.Add(eventName);
+}
+
+/// <summary>
+/// The main scene on the headless host with a fresh store, switched to the in-run screen, which
+/// starts a run at the end of its first frame. The run's ground can be made flat and safe, or the
+/// run controller stopped, so that a test raises the run's events itself.
+/// </summary>
+internal sealed class InGameWorld : IDisposable
+{
+    private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
+    private readonly Action? _savedComplete = IntroManager.OnComplete;
+
+    public InGameWorld(bool tutorialDone = true, int bestScore = 0, Action? beforeScene = null)
+    {
+        EngineLog.WriteToStderr = false;
+        EngineLog.ClearRecent();
+        Prefs.Store = new MemoryPreferenceStore();
+        LocalGameData.ResetInstanceForTests();
+        LogManager.Reset();
+        AdmobUtil.ResetForTests();
+        MapDataLoader.ClearCaches();
+        ScenePaths.Missing.Clear();
+        LocalizingManager.ResetForTests();
+        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
+        var data = LocalGameData.GetInstance();
+        data.Load();
+        if (tutorialDone) data.SetFlag(0, true);
+        data.best_data = new BestScoreData { s = bestScore };
+        GameData.number_gameOver = 0;
+        LogManager.Analytics = Analytics;
+
+        Host = new HeadlessHost();
+        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        beforeScene?.Invoke();
+        GameScenes.Register(World.Scenes);
+        World.Scenes.LoadNow(GameScenes.SceneMain);
+        var screens = SceneManager.GetInstance()!;
+        if (screens.status != SceneManager.STATUS_GAME_PLAY) screens.GoGame();
+        Root = screens.ngui_inGameScene!;
+        Screen = Root.GetComponent<InGameScene>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public EngineWorld World { get; }
+    public AnalyticsNames Analytics { get; } = new();
+    public SceneObject Root { get; }
+    public InGameScene Screen { get; }
+    public RunGame Run => RunGame.GetInstance()!;
+    public Player Player => Run.player!;
+
+    public SceneObject At(string path) => Root.Find(path) ?? throw new InvalidOperationException("no " + path);
+
+    public void Frames(int n = 1)
+    {
+        for (int i = 0; i < n; i++) World.Step();
+    }
+
+    public bool FramesUntil(Func<bool> done, int limit)
+    {
+        for (int i = 0; i < limit && !done(); i++) World.Step();
+        return done();
+    }
+
+    /// <summary>Flat ground everywhere, no monster can hurt, and the run sequence long enough for the test.</summary>
+    public void SafeFlatRun()
+    {
+        Run.itemStatusManager!.StartHurdleLock(100000f);
+        Run.isAllKilling = true;
+        Run.allKillingEndTime = float.MaxValue;
+        for (int c = 0; c < Run.MapLength; c++) Run.mapData[c] = 1;
+    }
+
+    /// <summary>Stops the run controller's frame, so only the events the test raises reach the screen.</summary>
+    public void HoldRun() => Run.Enabled = false;
+
+    public void PressBack()
+    {
+        Host.SetKey(Key.Escape, true);
+        Frames();
+        Host.SetKey(Key.Escape, false);
+        Frames();
+    }
+
+    public int Plays(string sound) => Host.AudioRecorder.Count(AudioAction.Play, sound);
+
+    /// <summary>Raises a static event of a type as its owner would (the run's speed-up, the offers' events).</summary>
+    public static void Raise(Type owner, string eventName, params object?[] args)
+        => (Field(owner, eventName).GetValue(null) as Delegate)?.DynamicInvoke(args);
+
+    /// <summary>The handlers on a static event whose target is the object.</summary>
+    public static int Subscriptions(Type owner, string eventName, object target)
+    {
+        var d = Field(owner, eventName).GetValue(null) as Delegate;
+        return d == null ? 0 : d.GetInvocationList().Count(h => ReferenceEquals(h.Target, target));
+    }
+
+    private static FieldInfo Field(Type owner, string name)
+        => owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
+           ?? throw new InvalidOperationException($"{owner.Name} has no event {name}");
+
+    public void Dispose()
+    {
+        World.Scenes.Unload(GameScenes.SceneMain);
+        World.Step();
+        LogManager.Analytics = _savedAnalytics;
+        IntroManager.OnComplete = _savedComplete;
+        AdmobUtil.ResetForTests();
+        MapDataLoader.ClearCaches();
+        FXScore.SetOrigin(null);
+    }
+}
