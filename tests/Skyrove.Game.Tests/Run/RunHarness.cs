@@ -6,7 +6,6 @@ using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
 using Skyrove.Game.Shell;
@@ -26,7 +25,6 @@ internal sealed class RunHarness : IDisposable
     {
         Prefs.Store = new MemoryPreferenceStore();
         LocalGameData.ResetInstanceForTests();
-        LogManager.Reset();
         TutorialManager.ResetInstanceForTests();
         MapDataLoader.ClearCaches();
         GameRandom.Seed(seed);

@@ -37,6 +37,8 @@ internal sealed class TutorialRun : IDisposable
         LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         H = new RunHarness(tutorialDone: false);
+        // The one-time events start afresh with the fresh store.
+        LogManager.Reset();
         LocalizingManager.Init();
         LogManager.Analytics = Analytics;
         var stage = new SceneObject("STAGE") { Layer = GameScenes.UiLayer };
