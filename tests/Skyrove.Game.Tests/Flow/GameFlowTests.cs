@@ -1,0 +1,98 @@
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Storage;
+using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
+using Skyrove.Game.Run;
+using Skyrove.Game.Shell;
+
+namespace Skyrove.Game.Tests.Flow;
+
+/// <summary>The game end to end on the headless host: start-up, lobby, a run with a pause, the result, back to the lobby.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyrove-flow-" + Guid.NewGuid().ToString("N"));
+
+    public GameFlowTests()
+    {
+        Directory.CreateDirectory(_folder);
+        LocalizingManager.ResetForTests();
+        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
+        LocalGameData.ResetInstanceForTests();
+    }
+
+    public void Dispose()
+    {
+        GameTime.TimeScale = 1f;
+        MapDataLoader.ClearCaches();
+        LocalizingManager.ResetForTests();
+        LocalGameData.ResetInstanceForTests();
+        Prefs.Store = new MemoryPreferenceStore();
+        Directory.Delete(_folder, true);
+    }
+
+    [Fact]
+    public void A_returning_player_goes_from_start_up_through_a_paused_run_and_its_result_back_to_the_lobby_with_the_run_saved()
+    {
+        Prefs.Store = new FilePreferenceStore(_folder);
+        var data = LocalGameData.GetInstance();
+        data.Load();
+        data.SetFlag(0, true);
+        data.Save();
+        int goldBefore = data.gold;
+
+        var host = new HeadlessHost();
+        var flow = new GameFlow(host, new HeadlessInput(host));
+        flow.Boot();
+
+        // Start-up hands over to the lobby and unloads itself.
+        Assert.True(flow.StepUntil(() => LobbyShown() && flow.World.Scenes.GetLoaded("SceneIntro") == null, 600));
+        var screens = SceneManager.GetInstance()!;
+
+        flow.Tap(GameFlow.Find(screens.ngui_mainScene, "BR/btn_run"));
+        var run = RunGame.GetInstance()!;
+        Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY && !run.isRunLock, 600), "the intro hands the run over");
+
+        var inGame = screens.ngui_inGameScene!;
+        flow.Tap(GameFlow.Find(inGame, "PLAYUI/TR/btn_pause"));
+        var pause = GameFlow.Find(inGame, "POPUP_PAUSED");
+        Assert.True(pause.ActiveInHierarchy);
+        Assert.Equal(0f, GameTime.TimeScale);
+        float distanceAtPause = run.distance;
+        flow.Step(30);
+        Assert.Equal(distanceAtPause, run.distance);
+
+        flow.Tap(GameFlow.Find(pause, "btn_continue"));
+        Assert.False(pause.ActiveInHierarchy);
+        Assert.True(GameTime.TimeScale > 0f);
+
+        // Nobody touches: the first gap ends the run, and the result opens in its place.
+        var result = GameFlow.Find(inGame, "POPUP_RESULT");
+        Assert.True(flow.StepUntil(() => result.ActiveInHierarchy, 60 * 60), "the run ends and the result opens");
+        int total = GameData.GetTotalScoreNew();
+        int distance = GameData.GetDistance();
+        int gold = GameData.GetGotMoneyNew();
+        Assert.True(distance > 0);
+
+        var next = GameFlow.Find(result, "PHASE3/btn_next");
+        Assert.True(flow.StepUntil(() => next.ActiveInHierarchy, 5 * 60), "the result reaches its next button");
+        flow.Tap(next);
+        Assert.True(flow.StepUntil(LobbyShown, 60), "next returns to the lobby");
+        Assert.Equal(SceneManager.STATUS_MAIN, screens.status);
+
+        // What the result committed survives a fresh start of the store.
+        flow.Step(2);
+        Assert.True(Prefs.Store.Flush());
+        Prefs.Store = new FilePreferenceStore(_folder);
+        LocalGameData.ResetInstanceForTests();
+        var saved = LocalGameData.GetInstance();
+        saved.Load();
+        Assert.Equal(total, saved.best_data.s);
+        Assert.Equal(distance, saved.best_data.d);
+        Assert.Equal(goldBefore + gold, saved.gold);
+        Assert.Equal(1, saved.recordPlayCount);
+        Assert.Equal(total, saved.recordScore);
+        Assert.Equal(0, flow.World.ComponentErrors);
+
+        bool LobbyShown() => SceneManager.GetInstance() is { ngui_mainScene: { ActiveInHierarchy: true } };
+    }
+}
