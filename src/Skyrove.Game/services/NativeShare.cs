@@ -12,7 +12,7 @@ public readonly record struct ShareRequest(string FilePath, string Title, string
 public static class NativeShare
 {
     /// <summary>The store page a shared picture points to.</summary>
-    public static string ShareLink { get; set; } = "https://skyrove.example/play";
+    public static string ShareLink { get; set; } = Shell.GameSettings.SHARE_LINK;
 
     /// <summary>The last share handed over, or null before the first.</summary>
     public static ShareRequest? Last { get; private set; }

@@ -12,6 +12,9 @@ public static class GameSettings
     /// <summary>The privacy-policy page the start-up screen and the options screen open.</summary>
     public static readonly string PRIVACY_POLICY_URL = Read(nameof(PRIVACY_POLICY_URL), "https://talvex.example/skyrove/privacy");
 
+    /// <summary>The store page a shared picture points to.</summary>
+    public static readonly string SHARE_LINK = Read(nameof(SHARE_LINK), "https://skyrove.example/play");
+
     // The ads network's application, interstitial and rewarded ids, per store.
     public static readonly string APP_ID_ANDROID = Read(nameof(APP_ID_ANDROID), "skyrove-local-app-android");
     public static readonly string ID_FULL_ANDROID = Read(nameof(ID_FULL_ANDROID), "skyrove-local-interstitial-android");
