@@ -4,7 +4,6 @@ using Skyrove.Engine.Animation;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Particles;
-using Skyrove.Engine.Routines;
 using Skyrove.Engine.Tweens;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
@@ -21,7 +20,7 @@ namespace Skyrove.Game.Run.Screens;
 /// At game over it shows an interstitial when one is loaded, then the result. Hiding it takes back
 /// every subscription. Its widgets are built by <see cref="InGameSceneLayout"/>.
 /// </summary>
-public sealed class InGameScene : Component
+public sealed class InGameScene : ScreenBase
 {
     public const string STATE_SPEED_UP = "speedUp", STATE_STAR_BONUS = "starBonus";
 
@@ -59,8 +58,6 @@ public sealed class InGameScene : Component
     private Animator? _speedUpAnimation, _starBonusAnimation;
     private UISprite? _starLeft, _starRight, _starBonusBack;
     private EngineWorld? _world;
-    private Routine? _wiring;
-    private bool _wired;
     private Action? _afterAd;
 
     // What the labels show, so a frame in which nothing changed builds no text.
@@ -68,7 +65,7 @@ public sealed class InGameScene : Component
     private string _bestText = "";
 
     // The handlers, made once so that every subscription is taken back exactly.
-    private readonly Action _wire, _showResult, _onInterstitial;
+    private readonly Action _showResult, _onInterstitial;
     private readonly Action<int> _onUpdateDistance, _onUpdateScore, _onStarBonus;
     private readonly Action<float> _onUpdateFever;
     private readonly Action<FieldObject, int, bool> _onDestroyBonus;
@@ -79,7 +76,6 @@ public sealed class InGameScene : Component
 
     public InGameScene()
     {
-        _wire = Wire;
         _showResult = ShowResult;
         _onInterstitial = OnCompleteInterstitial;
         _onUpdateDistance = OnUpdateDistance;
@@ -103,13 +99,15 @@ public sealed class InGameScene : Component
 
     public static InGameScene? GetInstance() => instance;
 
-    /// <summary>True between the end of the frame the screen was shown in and its hiding.</summary>
-    public bool IsWired => _wired;
-
     protected override void Awake()
     {
         instance = this;
         _world = EngineWorld.Current;
+        base.Awake();
+    }
+
+    protected override void FindChildren()
+    {
         popPause = Find("POPUP_PAUSED");
         popResult = Find("POPUP_RESULT");
         popBooster = Find("POPUP_BOOSTER");
@@ -141,7 +139,8 @@ public sealed class InGameScene : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnable()
+    // As it is shown: popups, banners and intro hidden, the HUD shown and zeroed.
+    protected override void OnShow()
     {
         popPause?.SetActive(false);
         popResult?.SetActive(false);
@@ -154,41 +153,11 @@ public sealed class InGameScene : Component
         _shownTotal = 0;
         if (tf_distance != null) tf_distance.Text = "0m";
         if (tf_score != null) tf_score.Text = "0";
-        _wiring = CommonCallback.SetEndOfFrame(this, _wire);
-    }
-
-    protected override void OnDisable()
-    {
-        StopRoutine(_wiring);
-        _wiring = null;
-        AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
-        _afterAd = null;
-        if (!_wired) return;
-        _wired = false;
-        RunGame.OnUpdateDistance -= _onUpdateDistance;
-        RunGame.OnUpdateScore -= _onUpdateScore;
-        RunGame.OnUpdateFever -= _onUpdateFever;
-        RunGame.OnStarBonus -= _onStarBonus;
-        RunGame.OnDestroyBonus -= _onDestroyBonus;
-        RunGame.OnSpeedUp -= _onSpeedUp;
-        RunGame.OnFever -= _onFever;
-        RunGame.OnPause -= _onPause;
-        RunGame.OnGameInit -= _onGameInit;
-        RunGame.OnGameOver -= _onGameOver;
-        IngameBoosterManager.OnBoosterStart -= _onBoosterStart;
-        IngameBoosterManager.OnBoosterEnd -= _onBoosterEnd;
-        IngameBoosterManager.OnClose -= _onClose;
-        IntroManager.OnStart -= _onStartIntro;
-        RemovePress(btn_pause, _onClickPause);
-        BackManager.GetInstance().RemoveEvent(SceneObject);
     }
 
     // The end of the frame the screen was shown in: listen, start the run, show the tutorial's bubble.
-    private void Wire()
+    public override void InitEvent()
     {
-        _wiring = null;
-        if (_wired || !SceneObject.ActiveInHierarchy) return;
-        _wired = true;
         RunGame.OnUpdateDistance += _onUpdateDistance;
         RunGame.OnUpdateScore += _onUpdateScore;
         RunGame.OnUpdateFever += _onUpdateFever;
@@ -204,14 +173,36 @@ public sealed class InGameScene : Component
         IngameBoosterManager.OnClose += _onClose;
         IntroManager.OnStart += _onStartIntro;
         if (btn_pause != null) UIEventListener.Get(btn_pause).onPress += _onClickPause;
-        BackManager.GetInstance().AddEvent(SceneObject, _onBack);
+        AddBack(_onBack);
 
         RunGame.GetInstance()?.StartGame();
         textBubble?.SetActive(TutorialManager.IsTutorial);
     }
 
+    public override void RemoveEvent()
+    {
+        AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
+        _afterAd = null;
+        RunGame.OnUpdateDistance -= _onUpdateDistance;
+        RunGame.OnUpdateScore -= _onUpdateScore;
+        RunGame.OnUpdateFever -= _onUpdateFever;
+        RunGame.OnStarBonus -= _onStarBonus;
+        RunGame.OnDestroyBonus -= _onDestroyBonus;
+        RunGame.OnSpeedUp -= _onSpeedUp;
+        RunGame.OnFever -= _onFever;
+        RunGame.OnPause -= _onPause;
+        RunGame.OnGameInit -= _onGameInit;
+        RunGame.OnGameOver -= _onGameOver;
+        IngameBoosterManager.OnBoosterStart -= _onBoosterStart;
+        IngameBoosterManager.OnBoosterEnd -= _onBoosterEnd;
+        IngameBoosterManager.OnClose -= _onClose;
+        IntroManager.OnStart -= _onStartIntro;
+        RemovePress(btn_pause, _onClickPause);
+        RemoveBack();
+    }
+
     // The run's events are static: a screen left behind in an earlier world (tests) keeps quiet.
-    private bool Live => _wired && ReferenceEquals(_world, EngineWorld.Current);
+    private bool Live => IsWired && ReferenceEquals(_world, EngineWorld.Current);
 
     /// <summary>The distance in metres, then the score.</summary>
     public void OnUpdateDistance(int metres)
@@ -426,10 +417,6 @@ public sealed class InGameScene : Component
     {
         if (e.Name == InGameAnimations.EVENT_HIDE) banner.SceneObject.SetActive(false);
     }
-
-    private SceneObject? Find(string path) => ScenePaths.Find(SceneObject, path);
-
-    private T? FindComponent<T>(string path) where T : class => ScenePaths.FindComponent<T>(SceneObject, path);
 
     private static void RemovePress(SceneObject? button, Action<SceneObject, bool> handler)
     {
