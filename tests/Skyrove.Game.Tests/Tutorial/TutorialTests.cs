@@ -277,20 +277,25 @@ public sealed class TutorialTests
         => Assert.Equal(scale, TextBubble.PopScale(t, TextBubble.POP_DURATION), 5);
 
     [Fact]
-    public void The_bubble_fits_its_text_and_a_text_too_wide_for_the_screen_gets_a_smaller_font()
+    public void The_bubble_fits_its_text_right_of_the_character_and_a_long_text_on_a_narrow_window_gets_a_smaller_font()
     {
         using var t = new TutorialRun(start: false);
         var b = t.Bubble;
         b.Show(new TutorialData(1, false, false, false, "A gap!\nTap now to jump over it."));
         var size = b.tf!.PrintedSize;
+        var at = b.go_text!.Transform.LocalPosition;
         Assert.Equal(TextBubble.FONT_SIZE, b.tf.FontSize);
-        Assert.True(b.panel!.Width >= size.X + 80 && b.panel.Height >= size.Y + 60, $"{b.panel.Width}x{b.panel.Height} for {size}");
-
-        b.Show(new TutorialData(2, false, false, false, new string('W', 60)));
-        Assert.True(b.tf.FontSize < TextBubble.FONT_SIZE);
-        Assert.True(b.panel.Width < 900, $"{b.panel.Width}");
-        // The tail hangs under the panel's left half.
+        Assert.True(b.panel!.Width >= size.X + 80 && b.panel.Height >= size.Y + 50, $"{b.panel.Width}x{b.panel.Height} for {size}");
+        Assert.Equal(TextBubble.LEFT, at.X - b.panel.Width / 2, 1);
+        Assert.Equal(TextBubble.TOP, at.Y + b.panel.Height / 2, 1);
+        // The tail hangs under the panel's left end, toward the character.
         Assert.True(b.tail!.Transform.LocalPosition.X < 0 && b.tail.Transform.LocalPosition.Y < 0);
+
+        t.H.Host.Resize(960, 720);
+        b.Show(new TutorialData(2, false, false, false, new string('W', 45)));
+        at = b.go_text.Transform.LocalPosition;
+        Assert.True(b.tf.FontSize < TextBubble.FONT_SIZE);
+        Assert.True(at.X + b.panel.Width / 2 <= 320f * 960 / 720, $"right edge {at.X + b.panel.Width / 2}");
     }
 
     [Fact]

@@ -19,11 +19,19 @@ public sealed class TextBubble : Component
     public const int FONT_SIZE = 28;
     private const int MinFontSize = 20;
 
-    // Room around the text inside the panel's rim, and the widest text before the font shrinks.
-    private const float PadX = 52, PadY = 40, MinPanelWidth = 300, MinPanelHeight = 112, MaxTextWidth = 760;
+    // Room around the text inside the panel's rim, and the smallest panel.
+    private const float PadX = 52, PadY = 30, MinPanelWidth = 300, MinPanelHeight = 104;
 
-    // The tail hangs from the panel's bottom left; its top hides under the rim.
-    private const float TailInset = 70, TailTuck = 20;
+    // The bubble starts right of the character and its hint and hangs from under the HUD's score
+    // and best lines; it keeps this far from the screen's right edge.
+    public const float LEFT = -200, TOP = 185;
+    private const float EdgeMargin = 16;
+
+    // The tail hangs from the panel's bottom left, toward the character; its top hides under the rim.
+    private const float TailInset = 58, TailTuck = 20;
+
+    // The cream inside the rim sits a little above the panel's middle.
+    private const float TextLift = 3;
 
     // The hand rests down and right of the ring and presses toward its centre once a beat.
     public static readonly Vector2 HandRest = new(26, -30);
@@ -159,16 +167,19 @@ public sealed class TextBubble : Component
         }
     }
 
-    // The text is set once per step: the font shrinks for a long text and the panel fits around it.
+    // The text is set once per step: the font shrinks for a text too wide for the room right of the
+    // character, and the panel fits around it, moved left only when the screen is too narrow.
     private void SetText(string text)
     {
         if (tf == null) return;
         SetFont(FONT_SIZE);
         tf.Text = text;
+        float right = HalfScreenWidth() - EdgeMargin;
+        float room = right - LEFT - 2 * PadX;
         var size = tf.PrintedSize;
-        if (size.X > MaxTextWidth)
+        if (size.X > room)
         {
-            SetFont(Math.Max(MinFontSize, (int)(FONT_SIZE * MaxTextWidth / size.X)));
+            SetFont(Math.Max(MinFontSize, (int)(FONT_SIZE * room / size.X)));
             size = tf.PrintedSize;
         }
         float w = Math.Max(MinPanelWidth, size.X + 2 * PadX), h = Math.Max(MinPanelHeight, size.Y + 2 * PadY);
@@ -177,7 +188,17 @@ public sealed class TextBubble : Component
             panel.Width = w;
             panel.Height = h;
         }
+        tf.Transform.LocalPosition = new Vector3(0, TextLift, 0);
         if (tail != null) tail.Transform.LocalPosition = new Vector3(-w * 0.5f + TailInset, -h * 0.5f + TailTuck, 0);
+        if (go_text != null)
+            go_text.Transform.LocalPosition = new Vector3(Math.Min(LEFT + w * 0.5f, right - w * 0.5f), TOP - h * 0.5f, 0);
+    }
+
+    // The UI is 640 high whatever the window; its width follows the window's shape.
+    private static float HalfScreenWidth()
+    {
+        var host = EngineWorld.Current.Host;
+        return host.ScreenWidth > 0 && host.ScreenHeight > 0 ? 320f * host.ScreenWidth / host.ScreenHeight : 569f;
     }
 
     private void SetFont(int size)

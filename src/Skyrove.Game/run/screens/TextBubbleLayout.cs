@@ -8,14 +8,11 @@ namespace Skyrove.Game.Run.Screens;
 /// <summary>
 /// The tutorial bubble's widgets: "textBubble" (hidden) with the touch hint "go_touch/anchor" (a tap
 /// ring and a pointing hand, placed over the character) and the speech bubble "go_text" with its
-/// label "go_text/tf" near the top of the screen. The bubble sizes itself to its text.
+/// label "go_text/tf" right of the character under the HUD. The bubble sizes and places itself by its text.
 /// </summary>
 public static class TextBubbleLayout
 {
     public const string Atlas = "02_sprites/tutorial";
-
-    /// <summary>Where the speech bubble's centre sits: above the character's highest jump, below the HUD.</summary>
-    public static readonly Vector2 TextPosition = new(0, 150);
 
     // Over the field and the score pop-ups, under the popups (their own panels).
     private const int Depth = 40;
@@ -34,7 +31,8 @@ public static class TextBubbleLayout
         hand.Pivot = new Vector2(0.22f, 0.86f);
         touch.SetActive(false);
 
-        var text = UiKit.Node(root, "go_text", TextPosition);
+        // Placed by the bubble once it knows its text's size.
+        var text = UiKit.Node(root, "go_text");
         var tail = UiKit.Sprite(text, "tail", "bubble_tail", Vector2.Zero, Vector2.Zero, Depth, Atlas);
         tail.Pivot = new Vector2(0.5f, 1f);
         var panel = UiKit.Sprite(text, "bg", "panel_popup", Vector2.Zero, new Vector2(480, 120), Depth + 1);
