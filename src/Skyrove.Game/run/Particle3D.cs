@@ -222,8 +222,12 @@ public static class FieldParticleLooks
     }
 
     private static ParticleSystem Emitter(SceneObject o, SpriteCollection? sheet, string sprite, int max)
+        => Emitter<ParticleSystem>(o, sheet, sprite, max);
+
+    /// <summary>A one-shot burst emitter: played from code, emitting its particles all at once.</summary>
+    internal static T Emitter<T>(SceneObject o, SpriteCollection? sheet, string sprite, int max) where T : ParticleSystem, new()
     {
-        var ps = o.AddComponent<ParticleSystem>();
+        var ps = o.AddComponent<T>();
         ps.PlayOnEnable = false;
         ps.Loop = false;
         ps.Rate = 0;

@@ -82,15 +82,8 @@ public static class HudParticleLooks
 
     private static HudParticles Emitter(SceneObject o, SpriteCollection? sheet, string sprite, int max, int depth)
     {
-        var ps = o.AddComponent<HudParticles>();
+        var ps = FieldParticleLooks.Emitter<HudParticles>(o, sheet, sprite, max);
         ps.Depth = depth;
-        ps.PlayOnEnable = false;
-        ps.Loop = false;
-        ps.Rate = 0;
-        ps.Duration = 0.1f;
-        ps.MaxParticles = max;
-        ps.SpreadAngle = 360;
-        if (sheet != null) ps.SetSprite(sheet, sprite);
         return ps;
     }
 
