@@ -70,10 +70,6 @@ public sealed class TutorialManager
     /// <summary>Steps started so far; the current step is this number counted from 1.</summary>
     public int Step => _step;
 
-    public int TotalStep => _totalStep;
-
-    public IReadOnlyList<TutorialData> Steps => _tutorialSteps;
-
     private RunGame? Run
     {
         get
