@@ -3,6 +3,7 @@ using Skyrove.Engine.Storage;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
+using Skyrove.Game.Run.Screens;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Flow;
@@ -94,5 +95,50 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(0, flow.World.ComponentErrors);
 
         bool LobbyShown() => SceneManager.GetInstance() is { ngui_mainScene: { ActiveInHierarchy: true } };
+    }
+
+    [Fact]
+    public void A_first_start_goes_from_start_up_into_the_tutorial_and_on_into_a_normal_run_when_the_last_lesson_is_touched()
+    {
+        Prefs.Store = new FilePreferenceStore(_folder);
+        var host = new HeadlessHost();
+        var flow = new GameFlow(host, new HeadlessInput(host));
+        flow.Boot();
+
+        // The lobby only passes through: straight into the tutorial run, with start-up gone.
+        Assert.True(flow.StepUntil(() => SceneManager.GetInstance() is { status: SceneManager.STATUS_GAME_PLAY }, 600));
+        var screens = SceneManager.GetInstance()!;
+        Assert.False(screens.ngui_mainScene!.ActiveInHierarchy);
+        Assert.True(flow.StepUntil(() => flow.World.Scenes.GetLoaded("SceneIntro") == null, 60));
+        Assert.True(TutorialManager.IsTutorial);
+        var bubble = GameFlow.Find(screens.ngui_inGameScene, "PLAYUI/STAGE/textBubble");
+        Assert.True(flow.StepUntil(() => bubble.ActiveInHierarchy, 60), "the tutorial shows its bubble");
+
+        // A player who taps the middle of the screen whenever a lesson waits for it.
+        var run = RunGame.GetInstance()!;
+        var middle = new System.Numerics.Vector2(host.ScreenWidth * 0.4f, host.ScreenHeight * 0.5f);
+        host.SetPointer(middle);
+        bool pressed = false;
+        bool done = flow.StepUntil(() =>
+        {
+            bool waiting = TutorialManager.GetInstance().isPause && GameTime.TimeScale > 0f;
+            pressed = waiting && !pressed;
+            host.SetTouch(pressed);
+            return !TutorialManager.IsTutorial;
+        }, 60 * 120);
+        host.SetTouch(false);
+        Assert.True(done, "the last lesson's touch completes the tutorial");
+
+        Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY && !run.isRunLock, 600), "a normal run follows at once");
+        Assert.Equal(SceneManager.STATUS_GAME_PLAY, screens.status);
+        // The bubble's hint and text are cleared for the normal run.
+        Assert.False(GameFlow.Find(bubble, "go_touch").ActiveInHierarchy);
+        Assert.False(GameFlow.Find(bubble, "go_text").ActiveInHierarchy);
+        flow.Step(2);
+        Prefs.Store.Flush();
+        Prefs.Store = new FilePreferenceStore(_folder);
+        LocalGameData.ResetInstanceForTests();
+        Assert.False(TutorialManager.IsTutorial);
+        Assert.Equal(0, flow.World.ComponentErrors);
     }
 }
