@@ -31,14 +31,8 @@ public sealed class FieldEffectsWindowTests(GameWindow window) : IDisposable
     [WindowFact]
     public void A_field_shows_particles_sprite_effects_a_score_pop_up_and_the_character_s_ribbon()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        LocalGameData.GetInstance().Load();
-        LocalGameData.GetInstance().SetFlag(0, true);
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
+        GameWindow.ReturningPlayer();
+        var world = GameWindow.StartRun(window.Host);
         GameWindow.Capture(world, 90);
         var run = RunGame.GetInstance()!;
         Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);

@@ -1,4 +1,8 @@
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Storage;
+using Skyrove.Game.Data;
+using Skyrove.Game.Shell;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.RaylibHost;
 using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
@@ -23,6 +27,27 @@ public sealed class GameWindow : IDisposable
     private RaylibWindowHost? _host;
 
     public RaylibWindowHost Host => _host ??= new RaylibWindowHost(new RaylibHostOptions { Hidden = true });
+
+    /// <summary>A returning player (the tutorial done) in a fresh in-memory store.</summary>
+    public static LocalGameData ReturningPlayer()
+    {
+        Prefs.Store = new MemoryPreferenceStore();
+        LocalGameData.ResetInstanceForTests();
+        var data = LocalGameData.GetInstance();
+        data.Load();
+        data.SetFlag(0, true);
+        return data;
+    }
+
+    /// <summary>The main scene on the host with a run started from the lobby, as the player starts one.</summary>
+    public static EngineWorld StartRun(IHost host)
+    {
+        var world = new EngineWorld(host) { RethrowComponentErrors = true };
+        GameScenes.Register(world.Scenes);
+        world.Scenes.LoadNow(GameScenes.SceneMain);
+        SceneManager.GetInstance()!.GoGame();
+        return world;
+    }
 
     /// <summary>Steps the world for the frames and reads the last one back before it is presented.</summary>
     public static ScreenImage Capture(EngineWorld world, int frames)

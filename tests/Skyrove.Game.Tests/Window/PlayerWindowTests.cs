@@ -54,10 +54,7 @@ public sealed class PlayerWindowTests(GameWindow window) : IDisposable
         data.vehicle = VehicleData.TYPE_GRIFFIN;
         var host = new TappingHost(window.Host);
         host.Pointer = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.6f);
-        var world = new EngineWorld(host) { RethrowComponentErrors = true };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
+        var world = GameWindow.StartRun(host);
         world.Step(); // the in-run screen starts the run at the end of its first frame
 
         var run = RunGame.GetInstance()!;

@@ -24,14 +24,8 @@ public sealed class RunPlayWindowTests(GameWindow window) : IDisposable
     [WindowFact]
     public void Ten_seconds_of_tapping_through_the_main_scene_collect_and_beat_for_points()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        LocalGameData.GetInstance().Load();
-        LocalGameData.GetInstance().SetFlag(0, true);
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
+        GameWindow.ReturningPlayer();
+        var world = GameWindow.StartRun(window.Host);
         RunGame.OnUpdateScore += OnScore;
         GameWindow.Capture(world, 60);
         var run = RunGame.GetInstance()!;

@@ -14,14 +14,8 @@ public sealed class RunWindowTests(GameWindow window) : IDisposable
     [WindowFact]
     public void The_main_scene_draws_a_running_field_with_its_distance()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        LocalGameData.GetInstance().Load();
-        LocalGameData.GetInstance().SetFlag(0, true);
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
+        GameWindow.ReturningPlayer();
+        var world = GameWindow.StartRun(window.Host);
 
         var image = GameWindow.Capture(world, 120);
 

@@ -19,15 +19,9 @@ public sealed class StageFieldWindowTests(GameWindow window) : IDisposable
     [WindowFact]
     public void Each_of_the_four_stages_draws_its_own_field()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        LocalGameData.GetInstance().Load();
-        LocalGameData.GetInstance().SetFlag(0, true);
+        GameWindow.ReturningPlayer();
         RunGame.ForceStage = 0;
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame(); // the scene opens on the lobby; the player starts the run
+        var world = GameWindow.StartRun(window.Host);
 
         var averages = new (double R, double G, double B)[4];
         for (int stage = 0; stage < 4; stage++)
