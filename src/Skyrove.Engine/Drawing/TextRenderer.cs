@@ -23,7 +23,7 @@ public class TextRenderer : Renderer2D
 
     public override void Draw(IRenderBackend renderer, Camera2D camera)
     {
-        if (!Visible || _text.Text.Length == 0) return;
+        if (!Visible || _text.Length == 0) return;
         var p = camera.WorldToScreenPoint(Transform.Position);
         float scale = Transform.LossyScale.Y * camera.Zoom;
         renderer.DrawText(Font, _text, p, FontSize * scale, Spacing * scale, Colour);

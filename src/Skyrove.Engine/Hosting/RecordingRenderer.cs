@@ -5,8 +5,63 @@ namespace Skyrove.Engine.Hosting;
 
 public enum DrawKind : byte { Quad, Text, ScissorBegin, ScissorEnd, Triangles }
 
-/// <summary>One recorded draw call. For triangles the quad is their screen bounding box and Size the index count.</summary>
-public readonly record struct DrawRecord(DrawKind Kind, TextureId Texture, FontId Font, Quad Quad, Color Tint, string? Text, float Size, float Grey = 0f, RectF Source = default);
+/// <summary>
+/// One recorded draw call. For triangles the quad is their screen bounding box and Size the index count.
+/// A drawn <see cref="Utf8Text"/> is kept as it is and read when asked for, so that recording a changed
+/// text makes no string; a record read after its text changed again throws rather than show the new one.
+/// </summary>
+public readonly record struct DrawRecord
+{
+    private readonly string? _text;
+    private readonly Utf8Text? _utf8;
+    private readonly int _version;
+
+    public DrawRecord(DrawKind kind, TextureId texture, FontId font, Quad quad, Color tint, string? text, float size,
+                      float grey = 0f, RectF source = default)
+    {
+        Kind = kind;
+        Texture = texture;
+        Font = font;
+        Quad = quad;
+        Tint = tint;
+        _text = text;
+        Size = size;
+        Grey = grey;
+        Source = source;
+    }
+
+    internal DrawRecord(FontId font, Quad quad, Color tint, Utf8Text text, float size)
+        : this(DrawKind.Text, default, font, quad, tint, null, size)
+    {
+        _utf8 = text;
+        _version = text.Version;
+    }
+
+    public DrawKind Kind { get; }
+    public TextureId Texture { get; }
+    public FontId Font { get; }
+    public Quad Quad { get; }
+    public Color Tint { get; }
+    public float Size { get; }
+    public float Grey { get; }
+    public RectF Source { get; }
+
+    public string? Text => IsStale
+        ? throw new InvalidOperationException("the drawn text has changed since it was recorded; read it before it changes")
+        : _utf8?.Text ?? _text;
+
+    private bool IsStale => _utf8 != null && _utf8.Version != _version;
+
+    public bool Equals(DrawRecord other)
+        => Kind == other.Kind && Texture == other.Texture && Font == other.Font && Quad.Equals(other.Quad) && Tint == other.Tint
+           && Size.Equals(other.Size) && Grey.Equals(other.Grey) && Source.Equals(other.Source) && Text == other.Text;
+
+    public override int GetHashCode() => HashCode.Combine(Kind, Texture, Font, Quad, Tint, Size);
+
+    public override string ToString()
+        => $"DrawRecord {{ Kind = {Kind}, Texture = {Texture}, Font = {Font}, Quad = {Quad}, Tint = {Tint}, " +
+           $"Text = {(IsStale ? "(changed since)" : Text)}, Size = {Size}, Grey = {Grey}, Source = {Source} }}";
+}
 
 /// <summary>The vertices of one recorded triangle draw; the buffers are reused between frames.</summary>
 public sealed class TriangleRecord
@@ -128,11 +183,11 @@ public sealed class RecordingRenderer : IRenderBackend
     {
         var m = MeasureText(font, text, size, spacing);
         var r = new RectF(position.X, position.Y, m.X, m.Y);
-        _frame.Add(new DrawRecord(DrawKind.Text, default, font, Quad.FromRect(r), tint, text.Text, size));
+        _frame.Add(new DrawRecord(font, Quad.FromRect(r), tint, text, size));
     }
 
     public Vector2 MeasureText(FontId font, Utf8Text text, float size, float spacing)
-        => new(text.Text.Length * size * GlyphWidth + Math.Max(0, text.Text.Length - 1) * spacing, size);
+        => new(text.Length * size * GlyphWidth + Math.Max(0, text.Length - 1) * spacing, size);
 
     public void BeginScissor(RectF area)
         => _frame.Add(new DrawRecord(DrawKind.ScissorBegin, default, default, Quad.FromRect(area), default, null, 0));

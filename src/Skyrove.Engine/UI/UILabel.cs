@@ -10,13 +10,17 @@ public enum LabelAlignment { Left, Center, Right }
 /// <summary>
 /// Text in a font with inline colour tags ("[RRGGBB]" starts a colour, "[-]" returns to the previous
 /// one) and line breaks. The text is split into runs once when it changes, and measured once per
-/// font and size, so drawing an unchanged label allocates nothing.
+/// font and size, so drawing an unchanged label allocates nothing. A text changed through
+/// <see cref="SetText"/> reuses the label's buffers, and its string is made only when read.
 /// </summary>
 public class UILabel : UIWidget
 {
     private readonly List<Run> _runs = [];
+    // The runs' texts, kept across changes so that a new text of as many runs makes none.
+    private readonly List<Utf8Text> _runTexts = [];
+    private readonly Stack<Color> _colours = new();
     private readonly List<float> _lineWidths = [];
-    private string _text = "";
+    private readonly TextChars _text = new();
     private bool _layoutDirty = true;
     private FontId _measuredFont;
     private float _measuredSize, _measuredSpacing;
@@ -61,14 +65,17 @@ public class UILabel : UIWidget
 
     public string Text
     {
-        get => _text;
+        get => _text.String;
         set
         {
-            value ??= "";
-            if (value == _text) return;
-            _text = value;
-            Parse();
+            if (_text.Set(value ?? "")) Parse();
         }
+    }
+
+    /// <summary>Sets the text from characters; nothing happens when they are the shown ones.</summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_text.Set(text)) Parse();
     }
 
     /// <summary>The size of the printed text in design units.</summary>
@@ -90,7 +97,7 @@ public class UILabel : UIWidget
             for (int i = 0; i < _runs.Count; i++)
             {
                 if (i > 0 && _runs[i].Line != _runs[i - 1].Line) sb.Append('\n');
-                sb.Append(_runs[i].Text.Text);
+                sb.Append(_runs[i].Text.Chars);
             }
             return sb.ToString();
         }
@@ -114,10 +121,11 @@ public class UILabel : UIWidget
     private void Parse()
     {
         _runs.Clear();
-        var stack = new Stack<Color>();
+        var stack = _colours;
+        stack.Clear();
         Color? current = null;
         int line = 0;
-        var s = _text.AsSpan();
+        var s = _text.Chars;
         int start = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -149,7 +157,10 @@ public class UILabel : UIWidget
     private void AddRun(ReadOnlySpan<char> text, Color? colour, int line)
     {
         if (text.Length == 0 && (_runs.Count > 0 && _runs[^1].Line == line)) return;
-        _runs.Add(new Run { Text = new Utf8Text(text.ToString()), Colour = colour, Line = line });
+        if (_runTexts.Count == _runs.Count) _runTexts.Add(new Utf8Text());
+        var utf8 = _runTexts[_runs.Count];
+        utf8.Set(text);
+        _runs.Add(new Run { Text = utf8, Colour = colour, Line = line });
     }
 
     private void Layout(IRenderBackend renderer)
@@ -164,7 +175,7 @@ public class UILabel : UIWidget
         {
             var r = _runs[i];
             while (_lineWidths.Count <= r.Line) _lineWidths.Add(0);
-            r.Width = r.Text.Text.Length == 0 ? 0 : renderer.MeasureText(_font, r.Text, _fontSize, Spacing).X;
+            r.Width = r.Text.Length == 0 ? 0 : renderer.MeasureText(_font, r.Text, _fontSize, Spacing).X;
             r.X = _lineWidths[r.Line];
             _lineWidths[r.Line] += r.Width;
             _runs[i] = r;
@@ -211,7 +222,7 @@ public class UILabel : UIWidget
         for (int i = 0; i < _runs.Count; i++)
         {
             var r = _runs[i];
-            if (r.Text.Text.Length == 0) continue;
+            if (r.Text.Length == 0) continue;
             float lineWidth = _lineWidths[r.Line];
             float align = Alignment switch
             {
