@@ -42,6 +42,7 @@ public class FieldObjectManager : Component
         {
             o = Clone();
             if (o == null) return null;
+            ReserveLists(1);
         }
         listFieldObjects.Add(o);
         _listFieldObjectsCount = listFieldObjects.Count;
@@ -87,8 +88,18 @@ public class FieldObjectManager : Component
             if (o == null) return;
             Park(o);
             o.RemoveColiderBodies();
+            ReserveLists(1);
             listReadyFieldObjects.Add(o);
         }
+    }
+
+    // Either list can come to hold every object the pool owns; room for all of them now means that
+    // taking and returning objects never grows a list in a later frame.
+    private void ReserveLists(int added)
+    {
+        int owned = listFieldObjects.Count + listReadyFieldObjects.Count + added;
+        listFieldObjects.EnsureCapacity(owned);
+        listReadyFieldObjects.EnsureCapacity(owned);
     }
 
     // The walk, from the last object in use to the first.

@@ -23,6 +23,10 @@ public sealed class FlyCoin : Component
 
     private const float RainbowScale = 1.2f;
 
+    // Declared so that the tables above are made with the first wing child (as the pools warm up),
+    // not in the frame that places the first winged coin.
+    static FlyCoin() { }
+
     public AnimatedSprite[] wingAnimations = [];
     public AnimatedSprite? bodySprite;
     public int type_flyCoin;
