@@ -18,8 +18,30 @@ public static partial class StringUtil
     }
 
     /// <summary>The number with "," between groups of three digits; below 1000 (negatives too) plainly.</summary>
-    public static string GetComma(int n)
-        => n < 1000 ? n.ToString(CultureInfo.InvariantCulture) : n.ToString("#,0", CultureInfo.InvariantCulture);
+    public static string GetComma(int n) => n.ToString(CommaFormat(n), CultureInfo.InvariantCulture);
+
+    /// <summary><see cref="GetComma"/>'s text written into the span; false when it does not fit.</summary>
+    public static bool TryFormatComma(int n, Span<char> destination, out int charsWritten)
+        => n.TryFormat(destination, out charsWritten, CommaFormat(n), CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The prefix, the number (as <see cref="GetComma"/> writes it when comma is set) and the suffix written
+    /// into the destination, for a label's <c>SetText</c>: a changing number makes no string.
+    /// </summary>
+    public static ReadOnlySpan<char> FormatNumber(Span<char> destination, int n, bool comma = false,
+                                                  ReadOnlySpan<char> prefix = default, ReadOnlySpan<char> suffix = default)
+    {
+        int digits = 0;
+        bool fits = prefix.TryCopyTo(destination)
+                    && (comma ? TryFormatComma(n, destination[prefix.Length..], out digits)
+                              : n.TryFormat(destination[prefix.Length..], out digits, default, CultureInfo.InvariantCulture))
+                    && suffix.TryCopyTo(destination[(prefix.Length + digits)..]);
+        if (!fits) throw new ArgumentException($"{destination.Length} characters are too few for the number {n}", nameof(destination));
+        return destination[..(prefix.Length + digits + suffix.Length)];
+    }
+
+    // From 1000 up "N0" reads as "#,0" does; unlike that custom format it writes into a span without allocating.
+    private static string? CommaFormat(int n) => n < 1000 ? null : "N0";
 
     /// <summary>The text in a colour: the tag, the text, then "[-]" back to the previous colour.</summary>
     public static string TextColor(string? text, string? colorTag)

@@ -3,6 +3,7 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Timing;
 using Skyrove.Engine.UI;
+using Skyrove.Game.Data;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Run;
@@ -54,7 +55,7 @@ public sealed class FXScore : Component
         if (tf != null)
         {
             tf.Alpha = 1;
-            tf.Text = "+" + score;
+            tf.SetText(StringUtil.FormatNumber(stackalloc char[16], score, prefix: "+"));
         }
         Transform.LocalPosition = CameraManager.Tk2dToNGUI(new Vector3(target.body_center_x, target.body_center_y, 0));
     }

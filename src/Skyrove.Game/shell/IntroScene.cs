@@ -254,7 +254,7 @@ public sealed class IntroScene : Component
         if (p == percent_prev) return;
         percent_prev = p;
         bar?.Set(x, false);
-        if (tf != null) tf.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", p);
+        tf?.SetText(StringUtil.FormatNumber(stackalloc char[16], p, suffix: "%"));
     }
 
     /// <summary>One of the tips tip1..tip5, each as likely.</summary>

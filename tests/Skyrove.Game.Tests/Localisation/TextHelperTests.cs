@@ -14,6 +14,42 @@ public class TextHelperTests : LangFixture
     [InlineData(int.MaxValue, "2,147,483,647")]
     public void GetCommaGroupsThousands(int n, string expected) => Assert.Equal(expected, StringUtil.GetComma(n));
 
+    [Fact]
+    public void The_span_comma_text_is_GetComma_for_edges_and_random_numbers()
+    {
+        int[] edges = [0, 1, -1, 999, 1000, -999, -1000, -1500, 9999, 10000, 999_999, 1_000_000, -1_000_000,
+                       int.MaxValue, int.MaxValue - 1, int.MinValue, int.MinValue + 1];
+        var random = new Random(7);
+        var numbers = edges.Concat(Enumerable.Range(0, 2000).Select(_ => random.Next(int.MinValue, int.MaxValue)))
+                           .Concat(Enumerable.Range(0, 500).Select(_ => random.Next(-20_000, 20_000)));
+        Span<char> buffer = stackalloc char[16];
+        foreach (int n in numbers)
+        {
+            Assert.True(StringUtil.TryFormatComma(n, buffer, out int written));
+            Assert.Equal(StringUtil.GetComma(n), buffer[..written].ToString());
+        }
+        Assert.False(StringUtil.TryFormatComma(1_234_567, buffer[..8], out _)); // "1,234,567" needs 9
+    }
+
+    [Theory]
+    [InlineData(1234, true, "", "m", "1,234m")]
+    [InlineData(1234, false, "+", "", "+1234")]
+    [InlineData(-1500, true, "", "%", "-1500%")]
+    [InlineData(0, false, "Star Bonus +", "", "Star Bonus +0")]
+    [InlineData(int.MaxValue, true, "", "m", "2,147,483,647m")]
+    public void FormatNumber_writes_prefix_number_and_suffix(int n, bool comma, string prefix, string suffix, string expected)
+    {
+        Span<char> buffer = stackalloc char[24];
+        Assert.Equal(expected, StringUtil.FormatNumber(buffer, n, comma, prefix, suffix).ToString());
+    }
+
+    [Theory]
+    [InlineData("abcd", "", 3)] // the prefix does not fit
+    [InlineData("", "", 4)]     // the digits do not
+    [InlineData("", "mm", 6)]   // the suffix after them does not
+    public void FormatNumber_refuses_a_destination_too_small(string prefix, string suffix, int room)
+        => Assert.Throws<ArgumentException>(() => StringUtil.FormatNumber(new char[room], 12345, prefix: prefix, suffix: suffix));
+
     [Theory]
     [InlineData(7, "07")]
     [InlineData(0, "00")]

@@ -91,7 +91,11 @@ public sealed class PopResultTests : IDisposable
         _w.PressBack(); // before the Next button: nothing
         Assert.True(pop.SceneObject.ActiveSelf);
 
-        _w.Seconds(0.45);
+        string halfway = Text(pop, "PHASE1/tf_total");
+        long counting = GC.GetAllocatedBytesForCurrentThread();
+        _w.Seconds(0.45); // the total changes every frame
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - counting);
+        Assert.NotEqual(halfway, Text(pop, "PHASE1/tf_total"));
         Assert.False(pop.PHASE2.ActiveSelf);
         _w.Seconds(0.1);
         Assert.Equal("4,234", Text(pop, "PHASE1/tf_total"));

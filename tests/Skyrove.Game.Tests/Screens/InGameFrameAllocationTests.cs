@@ -1,4 +1,3 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Run;
 using Xunit.Abstractions;
@@ -10,7 +9,7 @@ public sealed class InGameFrameAllocationTests(ITestOutputHelper output)
     private const int WarmUp = 600, Measured = 300;
 
     [Fact]
-    public void A_steady_run_frame_with_the_HUD_allocates_nothing_unless_a_HUD_text_changes()
+    public void Every_frame_of_a_steady_run_allocates_nothing_while_the_HUD_numbers_change()
     {
         using var w = new InGameWorld();
         w.Frames(1);
@@ -22,53 +21,24 @@ public sealed class InGameFrameAllocationTests(ITestOutputHelper output)
         w.Frames(WarmUp);
         Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);
 
-        // A text the HUD shows is rebuilt only when its number changes; a pop-up makes its own text.
-        var labels = new List<UILabel>();
-        w.At("PLAYUI").GetComponentsInChildren(labels);
-        var before = new string[labels.Count];
-        int popUps = 0;
-        Action<FieldObject, int, bool> countPopUps = (_, _, _) => popUps++;
-        RunGame.OnDestroyBonus += countPopUps;
-        RunGame.OnStarBonus += CountStarBonus;
-        int quiet = 0, changed = 0;
-        long quietBytes = 0, changedBytes = 0;
-        try
+        var distance = w.At("PLAYUI/TL/tf_distance").GetComponent<UILabel>()!;
+        var score = w.At("PLAYUI/TC/tf_score").GetComponent<UILabel>()!;
+        string distanceBefore = distance.Text, scoreBefore = score.Text;
+        // The headless audio recorder lists every sound played; emptied, its list has room for the measured frames.
+        w.Host.AudioRecorder.ClearEvents();
+        var bytes = new long[Measured];
+        for (int frame = 0; frame < Measured; frame++)
         {
-            for (int frame = 0; frame < Measured; frame++)
-            {
-                for (int i = 0; i < labels.Count; i++) before[i] = labels[i].Text;
-                int popUpsBefore = popUps;
-                long start = GC.GetAllocatedBytesForCurrentThread();
-                w.World.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-                bool textChanged = popUps != popUpsBefore;
-                for (int i = 0; i < labels.Count && !textChanged; i++) textChanged = !ReferenceEquals(before[i], labels[i].Text);
-                if (textChanged)
-                {
-                    changed++;
-                    changedBytes += bytes;
-                }
-                else
-                {
-                    quiet++;
-                    quietBytes += bytes;
-                }
-            }
-        }
-        finally
-        {
-            RunGame.OnDestroyBonus -= countPopUps;
-            RunGame.OnStarBonus -= CountStarBonus;
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            w.World.Step();
+            bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - start;
         }
 
-        output.WriteLine($"{quiet} quiet frames: {quietBytes} bytes; {changed} frames with a new text: {changedBytes} bytes " +
-                         $"({(changed == 0 ? 0 : changedBytes / changed)} a frame)");
+        var costly = Enumerable.Range(0, Measured).Where(f => bytes[f] != 0).Select(f => $"frame {f}: {bytes[f]} bytes").ToList();
+        output.WriteLine($"{Measured} frames, distance {distanceBefore} to {distance.Text}, score {scoreBefore} to {score.Text}: {bytes.Sum()} bytes");
         Assert.False(w.Player.isDied);
-        Assert.True(quiet >= Measured / 2, $"only {quiet} quiet frames");
-        Assert.True(changed > 0, "the distance never moved");
-        Assert.Equal(0, quietBytes);
-        Assert.True(changedBytes / changed < 4096, $"{changedBytes / changed} bytes for a new text");
-
-        void CountStarBonus(int _) => popUps++;
+        Assert.NotEqual(distanceBefore, distance.Text);
+        Assert.NotEqual(scoreBefore, score.Text);
+        Assert.Empty(costly);
     }
 }

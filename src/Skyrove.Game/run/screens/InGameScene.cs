@@ -24,7 +24,7 @@ public sealed class InGameScene : ScreenBase
 {
     public const string STATE_SPEED_UP = "speedUp", STATE_STAR_BONUS = "starBonus";
 
-    public const string TEXT_DISTANCE = "{0}m", TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
+    public const string TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
 
     public static readonly Color COLOR_BUFF = Color.FromBytes(212, 92, 251);
     public static readonly Color COLOR_WHITE = Color.FromBytes(255, 255, 255);
@@ -33,9 +33,6 @@ public sealed class InGameScene : ScreenBase
 
     /// <summary>The screen created last.</summary>
     public static InGameScene? instance;
-
-    // "0%" to "100%", so the gauge's label never builds its text during a run.
-    private static readonly string[] Percents = BuildPercents();
 
     /// <summary>The speed-up banner's colour by speed level 1 to 6 (the speed pips take them too).</summary>
     public static readonly Color[] ar_speed_color =
@@ -60,7 +57,8 @@ public sealed class InGameScene : ScreenBase
     private EngineWorld? _world;
     private Action? _afterAd;
 
-    // What the labels show, so a frame in which nothing changed builds no text.
+    // What the labels show, so a frame in which nothing changed lays out no text; a changed number is
+    // written through a span, so no run frame makes a string.
     private int _shownDistance = int.MinValue, _shownTotal = int.MinValue, _shownFever = int.MinValue, _bestOf = int.MinValue;
     private string _bestText = "";
 
@@ -211,7 +209,7 @@ public sealed class InGameScene : ScreenBase
         if (metres != _shownDistance && tf_distance != null)
         {
             _shownDistance = metres;
-            tf_distance.Text = string.Format(CultureInfo.InvariantCulture, TEXT_DISTANCE, StringUtil.GetComma(metres));
+            tf_distance.SetText(StringUtil.FormatNumber(stackalloc char[24], metres, comma: true, suffix: "m"));
         }
         UpdateScore();
     }
@@ -232,7 +230,7 @@ public sealed class InGameScene : ScreenBase
         if (total != _shownTotal && tf_score != null)
         {
             _shownTotal = total;
-            tf_score.Text = StringUtil.GetComma(total);
+            tf_score.SetText(StringUtil.FormatNumber(stackalloc char[24], total, comma: true));
         }
         if (tf_best == null) return;
         int best = LocalGameData.GetInstance().best_data?.s ?? 0;
@@ -277,7 +275,7 @@ public sealed class InGameScene : ScreenBase
         int percent = (int)(m * 100f);
         if (percent == _shownFever || tf_fever == null) return;
         _shownFever = percent;
-        tf_fever.Text = percent >= 0 && percent <= 100 ? Percents[percent] : percent.ToString(CultureInfo.InvariantCulture) + "%";
+        tf_fever.SetText(StringUtil.FormatNumber(stackalloc char[16], percent, suffix: "%"));
     }
 
     /// <summary>The speed-up banner from its start, in the colour of the new speed level.</summary>
@@ -301,7 +299,7 @@ public sealed class InGameScene : ScreenBase
         _starBonusAnimation?.Stop();
         _starBonusAnimation?.Play(STATE_STAR_BONUS);
         if (tf_starBonus == null) return;
-        tf_starBonus.Text = TEXT_STAR_BONUS + bonus.ToString(CultureInfo.InvariantCulture);
+        tf_starBonus.SetText(StringUtil.FormatNumber(stackalloc char[32], bonus, prefix: TEXT_STAR_BONUS));
         bool buffed = BuffStarBonusScore.IsActive() || BuffBoosterScore.IsActive() || BuffDuringUseItemScore.IsActive();
         tf_starBonus.Colour = (buffed ? COLOR_BUFF : COLOR_SCORE).WithAlpha(tf_starBonus.Alpha);
         // The stars sit just outside the text, however long it is, and the backing holds them all.
@@ -422,12 +420,5 @@ public sealed class InGameScene : ScreenBase
     {
         var listener = button?.GetComponent<UIEventListener>();
         if (listener != null) listener.onPress -= handler;
-    }
-
-    private static string[] BuildPercents()
-    {
-        var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
-        return texts;
     }
 }

@@ -185,7 +185,7 @@ public sealed class PopResult : ScreenBase
         int shown = (int)(totalScore * (double)v);
         if (shown == _shownTotal) return;
         _shownTotal = shown;
-        SetLabel(tf_total, StringUtil.GetComma(shown));
+        tf_total?.SetText(StringUtil.FormatNumber(stackalloc char[24], shown, comma: true));
     }
 
     private void OnCounted(Tweener? tween)
