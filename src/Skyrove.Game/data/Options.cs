@@ -30,11 +30,11 @@ public sealed class Options : Component
     public string isPushEnable = "TRUE";
 
     /// <summary>The started component, or null before the main scene runs.</summary>
-    public static Options? GetInstance() => instance;
+    public static Options? GetInstance() => InCurrentWorld(instance);
 
     // Before the main scene starts there is no one to ask, so sound and music count as off.
-    public static bool SoundOn => instance != null && instance.sndVol > 0f;
-    public static bool MusicOn => instance != null && instance.bgmVol > 0f;
+    public static bool SoundOn => GetInstance() is { } o && o.sndVol > 0f;
+    public static bool MusicOn => GetInstance() is { } o && o.bgmVol > 0f;
 
     protected override void Start() => StartUp();
 

@@ -10,13 +10,13 @@ public sealed class PrefabManager : Component
     /// <summary>The flying coin that the run's coins copy; set by the scene.</summary>
     public Template? flyCoin;
 
-    public static PrefabManager? GetInstance() => _instance;
+    public static PrefabManager? GetInstance() => InCurrentWorld(_instance);
 
     internal static void ResetInstanceForTests() => _instance = null;
 
     protected override void Awake()
     {
-        if (_instance != null && _instance != this && !_instance.IsDestroyed)
+        if (GetInstance() is { } other && other != this)
         {
             EngineWorld.Current.Destroy(SceneObject);
             return;

@@ -20,7 +20,7 @@ public sealed class ResourceManager : Component
     private Dictionary<string, SpriteAsset>? _animations;
 
     /// <summary>The scene's cache; null before the main scene exists.</summary>
-    public static ResourceManager? GetInstance() => _instance;
+    public static ResourceManager? GetInstance() => InCurrentWorld(_instance);
 
     /// <summary>Libraries held now.</summary>
     public int Count => _animations?.Count ?? 0;
@@ -30,7 +30,7 @@ public sealed class ResourceManager : Component
     protected override void Awake()
     {
         // The first one created serves the game; a later one leaves it be.
-        if (_instance != null && !_instance.IsDestroyed) return;
+        if (GetInstance() != null) return;
         _instance = this;
         _animations = new Dictionary<string, SpriteAsset>(StringComparer.Ordinal);
     }

@@ -53,7 +53,7 @@ public sealed partial class SoundManager
     /// <summary>One of the three run tracks, each with chance 1/3; null before the main scene exists.</summary>
     public static SoundObject? RandomBGM()
     {
-        var sm = instance;
+        var sm = GetInstance();
         if (sm == null) return null;
         return GameRandom.Range(0, 3) switch
         {

@@ -103,11 +103,11 @@ public sealed partial class SoundManager : Component
     /// <summary>The 56 sound names in declaration order.</summary>
     public static IReadOnlyList<string> SoundNames => Names;
 
-    public static SoundManager? GetInstance() => instance;
+    public static SoundManager? GetInstance() => InCurrentWorld(instance);
 
     /// <summary>The main scene's sound of that name, or null.</summary>
     public static SoundObject? GetSound(string name)
-        => instance != null && name != null && instance._byName.TryGetValue(name, out var s) ? s : null;
+        => GetInstance() is { } sm && name != null && sm._byName.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>Music tracks stream from disk; effects are held in memory.</summary>
     public static bool IsMusic(string name) => name.StartsWith("bgm_", StringComparison.Ordinal);

@@ -33,7 +33,7 @@ public class CameraManager : Component
     private double _timeNowTimeDelay, _timeEndTimeDelay;
     private int _lastW, _lastH;
 
-    public static CameraManager? GetInstance() => instance;
+    public static CameraManager? GetInstance() => InCurrentWorld(instance);
 
     public bool IsTimeDelay => _isTimeDelay;
 

@@ -28,7 +28,7 @@ public sealed class EffectManager : Component
     /// <summary>What the snow emitter would be given; no snow is drawn, so nothing reads it but tests.</summary>
     public static float snowVelocityX, snowVelocityY;
 
-    public static EffectManager? GetInstance() => instance;
+    public static EffectManager? GetInstance() => InCurrentWorld(instance);
 
     /// <summary>Particles are shown only at the top effect option.</summary>
     public static bool ParticlesShown => Options.staticPerformanceLevel == 3;
@@ -43,7 +43,7 @@ public sealed class EffectManager : Component
     /// <summary>Starts a timed effect; when the target already runs this type, only its end moves.</summary>
     public static void StartEffect(string type, FieldObject target, float seconds)
     {
-        var m = instance;
+        var m = GetInstance();
         if (m == null || target == null) return;
         double end = GameTime.Time + seconds;
         for (int i = 0; i < m._targets.Count; i++)
@@ -62,7 +62,7 @@ public sealed class EffectManager : Component
     /// <summary>Ends every timed effect; a flashed object gets its own colour back.</summary>
     public static void EndAllEffects()
     {
-        var m = instance;
+        var m = GetInstance();
         if (m == null) return;
         for (int i = m._targets.Count - 1; i >= 0; i--) m.End(i);
     }

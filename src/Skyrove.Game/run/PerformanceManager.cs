@@ -35,7 +35,7 @@ public sealed class PerformanceManager : Component
     /// <summary>True in the frame in which a measuring interval ended.</summary>
     public bool _isChangeFPS;
 
-    public static PerformanceManager? GetInstance() => instance;
+    public static PerformanceManager? GetInstance() => InCurrentWorld(instance);
 
     protected override void Awake()
     {
@@ -53,7 +53,7 @@ public sealed class PerformanceManager : Component
     {
         level = Math.Clamp(level, PERFORMANCE_LEVEL_LOW, PERFORMANCE_LEVEL_HIGH);
         performanceLevel = level;
-        instance?.Restart(12f - 3f * level);
+        GetInstance()?.Restart(12f - 3f * level);
     }
 
     protected override void Update()

@@ -9,7 +9,6 @@ namespace Skyrove.Game.Shell;
 public sealed class PopupManager : Component
 {
     public static PopupManager? instance;
-    private static EngineWorld? _world;
 
     public SceneObject? popGoldShop;
     public SceneObject? popAdGold;
@@ -32,16 +31,11 @@ public sealed class PopupManager : Component
     public SceneObject? popDark;
 
     /// <summary>The registry of the running world's main scene, or null before it is built.</summary>
-    public static PopupManager? GetInstance()
-    {
-        var i = instance;
-        return i != null && !i.IsDestroyed && EngineWorld.HasCurrent && ReferenceEquals(_world, EngineWorld.Current) ? i : null;
-    }
+    public static PopupManager? GetInstance() => InCurrentWorld(instance);
 
     protected override void Awake()
     {
         instance = this;
-        _world = EngineWorld.Current;
     }
 
     protected override void OnDestroy()

@@ -23,7 +23,6 @@ public sealed class SceneManager : Component
     public const string STATUS_LOADING = "loading";
 
     public static SceneManager? instance;
-    private static EngineWorld? _world;
 
     public SceneObject? ngui_mainScene;
     public SceneObject? ngui_characterScene;
@@ -46,11 +45,7 @@ public sealed class SceneManager : Component
     public string status = "";
 
     /// <summary>The switcher of the running world's main scene, or null before it is built.</summary>
-    public static SceneManager? GetInstance()
-    {
-        var i = instance;
-        return i != null && !i.IsDestroyed && EngineWorld.HasCurrent && ReferenceEquals(_world, EngineWorld.Current) ? i : null;
-    }
+    public static SceneManager? GetInstance() => InCurrentWorld(instance);
 
     /// <summary>Hides the loading cover, when there is one.</summary>
     public static void HideLoading() => GetInstance()?.ngui_loadingScene?.SetActive(false);
@@ -58,7 +53,6 @@ public sealed class SceneManager : Component
     protected override void Awake()
     {
         instance = this;
-        _world = EngineWorld.Current;
         // The back key on the main screen opens the exit popup even before any screen registers.
         BackManager.GetInstance();
     }
