@@ -16,6 +16,8 @@ public sealed class PopPausedTests
         w.Paused.SceneObject.SetActive(true);
         w.Frames();
         Assert.Equal(0f, GameTime.TimeScale);
+        // What the run's start sent is not the popup's business.
+        w.Analytics.Events.Clear();
         return w.Paused;
     }
 

@@ -56,7 +56,6 @@ internal sealed class PopupWorld : IDisposable
         {
             Prefs.Store = new MemoryPreferenceStore();
             LocalGameData.ResetInstanceForTests();
-            LogManager.Reset();
             var data = LocalGameData.GetInstance();
             data.Load();
             if (tutorialDone) data.SetFlag(0, true);
@@ -65,6 +64,8 @@ internal sealed class PopupWorld : IDisposable
             var cam = new SceneObject("UICamera") { Layer = GameScenes.UiLayer }.AddComponent<UICamera>();
             cam.CullingMask = 1 << GameScenes.UiLayer;
         }
+        // The one-time events start afresh with the fresh store, whatever earlier tests sent.
+        LogManager.Reset();
         LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         ScenePaths.Missing.Clear();
