@@ -8,18 +8,13 @@ namespace Skyrove.Game.Services;
 /// </summary>
 internal static class ServiceHolder<T> where T : Component, new()
 {
-    private static EngineWorld? _world;
-
     /// <summary>True when the instance belongs to the running world and is alive.</summary>
-    public static bool IsLive(T? instance)
-        => instance != null && EngineWorld.HasCurrent && ReferenceEquals(_world, EngineWorld.Current)
-           && !instance.IsDestroyed && !instance.SceneObject.IsDestroyed;
+    public static bool IsLive(T? instance) => Component.InCurrentWorld(instance) != null;
 
     /// <summary>The world's instance; makes an object of that name holding one when there is none.</summary>
     public static T Get(ref T? instance, string objectName)
     {
         if (IsLive(instance)) return instance!;
-        _world = EngineWorld.Current;
         instance = Keep(new SceneObject(objectName).AddComponent<T>());
         return instance;
     }
@@ -27,8 +22,7 @@ internal static class ServiceHolder<T> where T : Component, new()
     /// <summary>Takes a freshly built instance as the world's one.</summary>
     public static T Keep(T built)
     {
-        _world = EngineWorld.Current;
-        _world.Scenes.KeepAcrossLoads(built.SceneObject);
+        EngineWorld.Current.Scenes.KeepAcrossLoads(built.SceneObject);
         return built;
     }
 }

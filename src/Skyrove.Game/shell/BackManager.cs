@@ -13,7 +13,6 @@ public sealed class BackManager : Component
     public const string ObjectName = "[BackManager]";
 
     private static BackManager? _instance;
-    private static EngineWorld? _world;
 
     /// <summary>Registered objects, oldest first.</summary>
     public readonly List<SceneObject> list = [];
@@ -23,13 +22,10 @@ public sealed class BackManager : Component
     /// <summary>The handler of the running world; made on first use and kept across scene loads.</summary>
     public static BackManager GetInstance()
     {
-        var world = EngineWorld.Current;
         // A new world (a test, a tool) gets a handler of its own.
-        if (_instance != null && ReferenceEquals(_world, world) && !_instance.IsDestroyed && !_instance.SceneObject.IsDestroyed)
-            return _instance;
+        if (InCurrentWorld(_instance) is { } live) return live;
         var o = new SceneObject(ObjectName);
-        world.Scenes.KeepAcrossLoads(o);
-        _world = world;
+        EngineWorld.Current.Scenes.KeepAcrossLoads(o);
         _instance = o.AddComponent<BackManager>();
         return _instance;
     }

@@ -23,7 +23,6 @@ public sealed class InGameIntro : Component
     public Animator? anim;
     public AnimationCustomEvent? customEvent;
 
-    private EngineWorld? _world;
     private Routine? _starting;
     private readonly Action _start;
     private readonly Action _complete;
@@ -40,13 +39,12 @@ public sealed class InGameIntro : Component
     public static bool IsPlayingFor(RunGame run)
     {
         var intro = _shown;
-        return intro != null && intro.IsActiveAndEnabled && ReferenceEquals(intro._world, EngineWorld.Current)
+        return intro != null && intro.IsActiveAndEnabled && intro.IsInCurrentWorld
                && ReferenceEquals(intro.SceneObject.Scene, run.SceneObject.Scene);
     }
 
     protected override void Awake()
     {
-        _world = EngineWorld.Current;
         mask0 = ScenePaths.FindComponent<UISprite>(SceneObject, "animation/mask0");
         mask1 = ScenePaths.FindComponent<UISprite>(SceneObject, "animation/mask1");
         dark = ScenePaths.FindComponent<UISprite>(SceneObject, "animation/dark");

@@ -54,7 +54,6 @@ public sealed class InGameScene : ScreenBase
 
     private Animator? _speedUpAnimation, _starBonusAnimation;
     private UISprite? _starLeft, _starRight, _starBonusBack;
-    private EngineWorld? _world;
     private Action? _afterAd;
 
     // What the labels show, so a frame in which nothing changed lays out no text; a changed number is
@@ -100,7 +99,6 @@ public sealed class InGameScene : ScreenBase
     protected override void Awake()
     {
         instance = this;
-        _world = EngineWorld.Current;
         base.Awake();
     }
 
@@ -200,7 +198,7 @@ public sealed class InGameScene : ScreenBase
     }
 
     // The run's events are static: a screen left behind in an earlier world (tests) keeps quiet.
-    private bool Live => IsWired && ReferenceEquals(_world, EngineWorld.Current);
+    private bool Live => IsWired && IsInCurrentWorld;
 
     /// <summary>The distance in metres, then the score.</summary>
     public void OnUpdateDistance(int metres)

@@ -14,7 +14,6 @@ public sealed class UISpeedGage : Component
 {
     public readonly List<UISprite> list = [];
 
-    private EngineWorld? _world;
     private Routine? _wiring;
     private bool _wired;
     private readonly Action _wire;
@@ -37,7 +36,6 @@ public sealed class UISpeedGage : Component
 
     protected override void Awake()
     {
-        _world = EngineWorld.Current;
         SceneObject.GetComponentsInChildren(list);
     }
 
@@ -80,7 +78,7 @@ public sealed class UISpeedGage : Component
     private void OnSpeedUp()
     {
         // A gauge left in an earlier world (tests) stays quiet.
-        if (!ReferenceEquals(_world, EngineWorld.Current)) return;
+        if (!IsInCurrentWorld) return;
         Show(SpeedLevel());
     }
 }
