@@ -12,7 +12,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
         EngineLog.AttachFile(UserDataFolder.LogFilePath);
-        Prefs.Store = new FilePreferenceStore(UserDataFolder.Resolve());
+        var preferences = new FilePreferenceStore(UserDataFolder.Resolve());
         RaylibHost host;
         try
         {
@@ -25,7 +25,7 @@ public static class Program
         }
         using (host)
         {
-            var world = new EngineWorld(host);
+            using var world = new EngineWorld(host, preferences);
             GameScenes.Register(world.Scenes);
             world.Scenes.LoadNow(GameScenes.StartScene);
             world.Run();

@@ -28,14 +28,13 @@ internal static class StartupBenchmark
     {
         var processStart = Process.GetCurrentProcess().StartTime;
         EngineLog.WriteToStderr = false;
-        Prefs.Store = new MemoryPreferenceStore();
         LogManager.Analytics = null;
+
+        using var host = new HeadlessHost();
+        using var world = new EngineWorld(host);
         // A returning player: the first run would go into the tutorial instead of the lobby.
         LocalGameData.GetInstance().Load();
         LocalGameData.GetInstance().SetFlag(0, true);
-
-        using var host = new HeadlessHost();
-        var world = new EngineWorld(host);
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.StartScene);
 

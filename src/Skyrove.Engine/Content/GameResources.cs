@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 
 namespace Skyrove.Engine.Content;
@@ -10,8 +11,11 @@ public static class GameResources
 {
     private static readonly string[] TextExtensions = [".json", ".txt", ".csv", ""];
 
-    /// <summary>The folder that holds the resources; by default "Resources" beside the binaries.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>"Resources" beside the binaries: where a world looks unless it was given another folder.</summary>
+    public static string DefaultRoot { get; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The running world's resource folder (the default one outside any world).</summary>
+    public static string Root => EngineWorld.HasCurrent ? EngineWorld.Current.ResourceRoot : DefaultRoot;
 
     /// <summary>The full path of a resource file, or null when none of the extensions exists.</summary>
     public static string? Resolve(string path, ReadOnlySpan<string> extensions)

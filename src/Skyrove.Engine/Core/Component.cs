@@ -36,17 +36,9 @@ public abstract class Component
 
     internal bool IsLive => !IsDestroyed && !SceneObject.IsDestroyed;
 
-    /// <summary>
-    /// True while the component is alive in the world that is running now. A singleton left by a
-    /// world that has finished (a test's, or a scene's that was replaced) answers false. A component
-    /// made on its own, outside any object, belongs to no world and always answers true.
-    /// </summary>
-    public bool IsInCurrentWorld
-        => SceneObject == null || (IsLive && EngineWorld.HasCurrent && ReferenceEquals(SceneObject.World, EngineWorld.Current));
+    /// <summary>The world the component's object lives in.</summary>
+    public EngineWorld World => SceneObject.World;
 
-    /// <summary>The component when it is alive in the running world, else null: the guard of every scene singleton.</summary>
-    public static T? InCurrentWorld<T>(T? component) where T : Component
-        => component != null && component.IsInCurrentWorld ? component : null;
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledHookRan;

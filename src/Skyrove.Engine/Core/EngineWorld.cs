@@ -10,10 +10,11 @@ using Skyrove.Engine.Timing;
 namespace Skyrove.Engine.Core;
 
 /// <summary>
-/// The running game: its host, clocks, input, scenes, components, routines and drawing,
-/// stepped one frame at a time. One world is current at a time.
+/// The running game: its host, clocks, input, scenes, components, routines, drawing, preference
+/// store, resource folder and the game's own state, stepped one frame at a time. One world is current
+/// at a time; ending it (Dispose) hides and destroys everything it made.
 /// </summary>
-public sealed class EngineWorld
+public sealed class EngineWorld : IDisposable
 {
     private static EngineWorld? _current;
     private readonly InputFrame _inputFrame = new();
@@ -21,10 +22,16 @@ public sealed class EngineWorld
     private readonly List<Action> _endOfFrameActions = [];
     private readonly List<Action> _endOfFrameRunning = [];
     private bool _paused;
+    private bool _ending;
 
-    public EngineWorld(IHost host)
+    /// <param name="host">The machine the world runs on; the world does not end it.</param>
+    /// <param name="preferences">The saved values; a fresh in-memory store when not given.</param>
+    /// <param name="resourceRoot">The folder of the game's resources; "Resources" beside the binaries when not given.</param>
+    public EngineWorld(IHost host, IPreferenceStore? preferences = null, string? resourceRoot = null)
     {
         Host = host;
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        ResourceRoot = resourceRoot ?? Content.GameResources.DefaultRoot;
         Clock = new GameClock();
         Input = new InputState();
         Lifecycle = new Lifecycle(this);
@@ -34,11 +41,19 @@ public sealed class EngineWorld
         _current = this;
     }
 
-    /// <summary>The world the game runs in; set by the newest world.</summary>
+    /// <summary>The world the game runs in: the newest one, or the one stepping; none once it ended.</summary>
     public static EngineWorld Current => _current ?? throw new InvalidOperationException("no engine world is running");
     public static bool HasCurrent => _current != null;
 
     public IHost Host { get; }
+    public IPreferenceStore Preferences { get; }
+    public string ResourceRoot { get; }
+
+    /// <summary>The game's singletons and the state behind its static names, for this world only.</summary>
+    public WorldState State { get; } = new();
+
+    /// <summary>True once the world has ended.</summary>
+    public bool IsDisposed { get; private set; }
     public GameClock Clock { get; }
     public InputState Input { get; }
     public SceneDirector Scenes { get; }
@@ -62,6 +77,7 @@ public sealed class EngineWorld
     /// </summary>
     public void Step()
     {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _current = this;
         Host.PollInput(_inputFrame);
         Input.Update(_inputFrame);
@@ -103,18 +119,59 @@ public sealed class EngineWorld
         EngineLog.Info("quit requested");
     }
 
-    /// <summary>Runs frames until the host or the game asks to close, then shuts down.</summary>
+    /// <summary>Runs frames until the host or the game asks to close, then ends the world.</summary>
     public void Run()
     {
         while (!Host.CloseRequested && !QuitRequested) Step();
-        Shutdown();
+        Dispose();
     }
 
-    /// <summary>Flushes what must survive; called when the game closes.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// Ends the world: every object is hidden and destroyed (so every hidden and destroyed hook runs,
+    /// and routines, tweens and listeners stop), pending work is dropped, the store flushes what the
+    /// hooks wrote, and the world's state is let go. The host stays open for another world.
+    /// </summary>
+    public void Dispose()
     {
-        FlushPreferences();
-        EngineLog.Info("engine stopped");
+        if (IsDisposed || _ending) return;
+        _ending = true;
+        var outer = _current;
+        _current = this;
+        try
+        {
+            ProcessDestroys();
+            // A hook may make objects of its own while the world ends; those go too.
+            for (int pass = 0; pass < 8 && DestroyAllRoots(); pass++) { }
+            _endOfFrameActions.Clear();
+            _destroyQueue.Clear();
+            Routines.StopEverything();
+            Scenes.Forget();
+            FlushPreferences();
+            State.Clear();
+            EngineLog.Info("engine world ended");
+        }
+        finally
+        {
+            IsDisposed = true;
+            _current = ReferenceEquals(outer, this) ? null : outer;
+        }
+    }
+
+    private bool DestroyAllRoots()
+    {
+        bool any = false;
+        foreach (var scene in Scenes.AllScenes())
+        {
+            var roots = scene.RootObjects;
+            while (roots.Count > 0)
+            {
+                any = true;
+                var root = roots[^1];
+                if (root.IsDestroyed) scene.RemoveRoot(root);
+                else DestroyImmediate(root);
+            }
+        }
+        return any;
     }
 
     /// <summary>Runs an action once at the end of this frame, after drawing.</summary>
@@ -196,9 +253,9 @@ public sealed class EngineWorld
         _endOfFrameRunning.Clear();
     }
 
-    private static void FlushPreferences()
+    private void FlushPreferences()
     {
-        var store = Prefs.Store;
+        var store = Preferences;
         if (store.IsDirty && !store.Flush()) EngineLog.Warn("preferences not written this frame; will retry");
     }
 }

@@ -38,7 +38,7 @@ public sealed class SceneObject
     public int Layer { get; set; }
     public string Tag { get; set; } = "";
     public Scene? Scene { get; internal set; }
-    internal EngineWorld World { get; }
+    public EngineWorld World { get; }
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
     public bool ActiveSelf => _activeSelf;

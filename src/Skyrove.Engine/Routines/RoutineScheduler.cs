@@ -45,6 +45,15 @@ internal sealed class RoutineScheduler(GameClock clock)
             if (_active[i].Owner == owner) Stop(_active[i]);
     }
 
+    /// <summary>Stops every routine; the world has ended.</summary>
+    public void StopEverything()
+    {
+        for (int i = 0; i < _active.Count; i++) Stop(_active[i]);
+        _active.Clear();
+        _endOfFrame.Clear();
+        _anyDone = false;
+    }
+
     /// <summary>Resumes every routine whose wait is over (all but end-of-frame waits).</summary>
     public void RunFrame()
     {

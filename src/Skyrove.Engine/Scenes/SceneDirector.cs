@@ -85,6 +85,18 @@ public sealed class SceneDirector
         Persistent.AddRoot(o);
     }
 
+    /// <summary>The loaded scenes and the persistent one, for the world's end.</summary>
+    internal List<Scene> AllScenes() => [.. _loaded, Persistent];
+
+    /// <summary>Drops the loads in progress and the loaded scenes once the world has ended.</summary>
+    internal void Forget()
+    {
+        _pending.Clear();
+        foreach (var scene in _loaded) scene.IsLoaded = false;
+        _loaded.Clear();
+        Active = null;
+    }
+
     internal Scene? SceneForNewObject() => _building ?? Active ?? Persistent;
 
     /// <summary>Advances the loads in progress: prepared in one frame, built in the next.</summary>

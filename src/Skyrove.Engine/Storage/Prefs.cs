@@ -1,26 +1,19 @@
+using Skyrove.Engine.Core;
+
 namespace Skyrove.Engine.Storage;
 
-/// <summary>
-/// The store the running game reads and writes. The host installs a file store at start-up;
-/// tests install an in-memory one.
-/// </summary>
+/// <summary>The running world's preference store, for game code.</summary>
 public static class Prefs
 {
-    private static IPreferenceStore _store = new MemoryPreferenceStore();
+    public static IPreferenceStore Store => EngineWorld.Current.Preferences;
 
-    public static IPreferenceStore Store
-    {
-        get => _store;
-        set => _store = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    public static int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
-    public static float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
-    public static string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
-    public static void SetInt(string key, int value) => _store.SetInt(key, value);
-    public static void SetFloat(string key, float value) => _store.SetFloat(key, value);
-    public static void SetString(string key, string value) => _store.SetString(key, value);
-    public static bool HasKey(string key) => _store.HasKey(key);
-    public static void DeleteKey(string key) => _store.DeleteKey(key);
-    public static void DeleteAll() => _store.DeleteAll();
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
 }

@@ -15,60 +15,48 @@ public static class UIInput
     /// <summary>Movement in design units after which a press becomes a drag and no longer clicks.</summary>
     public const float DragThreshold = 8f;
 
-    private static readonly List<UIWidget> Targets = [];
-    private static readonly List<UICamera> Cameras = [];
-    private static readonly List<IPointerHandler> Handlers = [];
-    private static SceneObject? _pressed;
-    private static UICamera? _pressedCamera;
-    private static Vector2 _pressStart, _lastPointer;
-    private static bool _dragging;
-    private static long _lastFrame = -1;
-    private static EngineWorld? _world;
-    private static int _sendDepth;
+    private static PointerRouter Current => EngineWorld.Current.State.GetOrAdd<PointerRouter>();
 
     /// <summary>The object the pointer went down on, while it is held.</summary>
-    public static SceneObject? Pressed => _pressed;
+    public static SceneObject? Pressed => Current.Pressed;
 
     /// <summary>The object under the pointer that would take a press now, or null.</summary>
-    public static SceneObject? Hovered => FindTarget(GameInput.PointerPosition, out _)?.SceneObject;
+    public static SceneObject? Hovered => Current.Hovered;
 
     /// <summary>True when the pointer is over a widget that takes it (the run's touch area ignores such touches).</summary>
     public static bool IsOverWidget => Hovered != null;
 
-    internal static void Register(UIWidget w)
-    {
-        EnsureWorld();
-        Targets.Add(w);
-    }
+    internal static PointerRouter Of(EngineWorld world) => world.State.GetOrAdd<PointerRouter>();
+}
 
-    internal static void Unregister(UIWidget w) => Targets.Remove(w);
+/// <summary>One world's pointer routing: its widgets and cameras, and the press in progress.</summary>
+internal sealed class PointerRouter
+{
+    private readonly List<UIWidget> _targets = [];
+    private readonly List<UICamera> _cameras = [];
+    private readonly List<IPointerHandler> _handlers = [];
+    private SceneObject? _pressed;
+    private UICamera? _pressedCamera;
+    private Vector2 _pressStart, _lastPointer;
+    private bool _dragging;
+    private long _lastFrame = -1;
+    private int _sendDepth;
 
-    internal static void AddCamera(UICamera c)
-    {
-        EnsureWorld();
-        Cameras.Add(c);
-    }
+    public SceneObject? Pressed => _pressed;
 
-    internal static void RemoveCamera(UICamera c) => Cameras.Remove(c);
+    public SceneObject? Hovered => FindTarget(GameInput.PointerPosition, out _)?.SceneObject;
 
-    // The routing belongs to one world; a new world (a test, a tool) starts it afresh.
-    private static void EnsureWorld()
-    {
-        var current = EngineWorld.Current;
-        if (ReferenceEquals(current, _world)) return;
-        _world = current;
-        Targets.Clear();
-        Cameras.Clear();
-        _pressed = null;
-        _dragging = false;
-        _lastFrame = -1;
-    }
+    public void Register(UIWidget w) => _targets.Add(w);
+
+    public void Unregister(UIWidget w) => _targets.Remove(w);
+
+    public void AddCamera(UICamera c) => _cameras.Add(c);
+
+    public void RemoveCamera(UICamera c) => _cameras.Remove(c);
 
     /// <summary>Called once per frame by each UI camera; the first call of a frame does the work.</summary>
-    internal static void Process()
+    public void Process(EngineWorld world)
     {
-        EnsureWorld();
-        var world = EngineWorld.Current;
         long frame = world.Clock.FrameCount;
         if (frame == _lastFrame) return;
         _lastFrame = frame;
@@ -98,7 +86,7 @@ public static class UIInput
                 float scale = _pressedCamera?.Zoom ?? 1f;
                 var delta = (pointer - _lastPointer) / (scale <= 0 ? 1 : scale);
                 delta.Y = -delta.Y;
-                if (!_dragging && Vector2.Distance(pointer, _pressStart) / (scale <= 0 ? 1 : scale) > DragThreshold)
+                if (!_dragging && Vector2.Distance(pointer, _pressStart) / (scale <= 0 ? 1 : scale) > UIInput.DragThreshold)
                 {
                     _dragging = true;
                     Send(_pressed, Event.DragStart, false, default);
@@ -118,19 +106,19 @@ public static class UIInput
         }
     }
 
-    private static UIWidget? FindTarget(Vector2 screen, out UICamera? camera)
+    private UIWidget? FindTarget(Vector2 screen, out UICamera? camera)
     {
         camera = null;
         UIWidget? best = null;
         float bestDepth = float.MinValue, bestSort = float.MinValue;
         int bestSeq = int.MinValue;
-        for (int ci = 0; ci < Cameras.Count; ci++)
+        for (int ci = 0; ci < _cameras.Count; ci++)
         {
-            var cam = Cameras[ci];
+            var cam = _cameras[ci];
             if (!cam.IsActiveAndEnabled) continue;
-            for (int i = 0; i < Targets.Count; i++)
+            for (int i = 0; i < _targets.Count; i++)
             {
-                var w = Targets[i];
+                var w = _targets[i];
                 if (!w.RaycastTarget || !w.IsActiveAndEnabled || !cam.DrawsLayer(w.SceneObject.Layer)) continue;
                 float sort = w.SortValue;
                 bool better = cam.Depth > bestDepth
@@ -148,7 +136,7 @@ public static class UIInput
 
     private enum Event { Press, Click, DragStart, Drag, DragEnd }
 
-    private static void Send(SceneObject target, Event e, bool pressed, Vector2 delta)
+    private void Send(SceneObject target, Event e, bool pressed, Vector2 delta)
     {
         var listener = target.GetComponent<UIEventListener>();
         if (listener != null)
@@ -163,24 +151,24 @@ public static class UIInput
             }
         }
         // A handler that sends events itself gets a list of its own.
-        var handlers = _sendDepth == 0 ? Handlers : new List<IPointerHandler>();
+        var handlers = _sendDepth == 0 ? _handlers : new List<IPointerHandler>();
         handlers.Clear();
         for (var o = target; o != null; o = o.Parent) o.GetComponents(handlers);
         _sendDepth++;
         try
         {
-        for (int i = 0; i < handlers.Count; i++)
-        {
-            var h = handlers[i];
-            switch (e)
+            for (int i = 0; i < handlers.Count; i++)
             {
-                case Event.Press: h.OnPointerPress(target, pressed); break;
-                case Event.Click: h.OnPointerClick(target); break;
-                case Event.DragStart: h.OnPointerDragStart(target); break;
-                case Event.Drag: h.OnPointerDrag(target, delta); break;
-                case Event.DragEnd: h.OnPointerDragEnd(target); break;
+                var h = handlers[i];
+                switch (e)
+                {
+                    case Event.Press: h.OnPointerPress(target, pressed); break;
+                    case Event.Click: h.OnPointerClick(target); break;
+                    case Event.DragStart: h.OnPointerDragStart(target); break;
+                    case Event.Drag: h.OnPointerDrag(target, delta); break;
+                    case Event.DragEnd: h.OnPointerDragEnd(target); break;
+                }
             }
-        }
         }
         finally
         {

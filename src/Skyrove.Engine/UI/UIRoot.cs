@@ -49,7 +49,7 @@ public class UICamera : Camera2D
     protected override void OnEnable()
     {
         base.OnEnable();
-        UIInput.AddCamera(this);
+        UIInput.Of(World).AddCamera(this);
     }
 
     protected override void Update()
@@ -57,12 +57,12 @@ public class UICamera : Camera2D
         // The pointer is routed before drawing: the matrices must be current for this frame's size.
         var host = EngineWorld.Current.Host;
         Refresh(host.ScreenWidth, host.ScreenHeight);
-        UIInput.Process();
+        UIInput.Of(World).Process(World);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        UIInput.RemoveCamera(this);
+        UIInput.Of(World).RemoveCamera(this);
     }
 }

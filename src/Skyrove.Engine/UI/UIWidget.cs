@@ -95,13 +95,13 @@ public abstract class UIWidget : Renderer2D, IColourTarget
     {
         _panelKnown = false;
         base.OnEnable();
-        UIInput.Register(this);
+        UIInput.Of(World).Register(this);
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        UIInput.Unregister(this);
+        UIInput.Of(World).Unregister(this);
     }
 
     /// <summary>Four screen corners of a local rectangle, for DrawQuad.</summary>

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
 
@@ -11,7 +12,12 @@ public sealed class AdRewardTable
 {
     public const string PREF_KEY = "ad_count";
 
-    private static AdRewardTable? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static AdRewardTable? instance
+    {
+        get => EngineWorld.Current.State.Get<AdRewardTable>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>Sprite name to ads needed; fixed, built on first use.</summary>
     public Dictionary<string, int> dic = new(StringComparer.Ordinal);
@@ -23,9 +29,6 @@ public sealed class AdRewardTable
     public bool isLoaded;
 
     public static AdRewardTable GetInstance() => instance ??= new AdRewardTable();
-
-    /// <summary>Drops the instance so the next GetInstance starts unread, as on a new launch.</summary>
-    internal static void ResetInstanceForTests() => instance = null;
 
     private void InitTable()
     {

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Data;
@@ -7,13 +8,55 @@ public static class GameData
 {
     public const string VERSION = "2.6";
 
-    public static int distance;
-    public static float score;
-    public static int score_bonus;
-    public static float time_play;
-    public static int number_StarComboBonus;
-    public static int number_fever;
-    public static int number_gameOver;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public int distance;
+        public float score;
+        public int score_bonus;
+        public float time_play;
+        public int number_StarComboBonus;
+        public int number_fever;
+        public int number_gameOver;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    public static int distance
+    {
+        get => Shared.distance;
+        set => Shared.distance = value;
+    }
+    public static float score
+    {
+        get => Shared.score;
+        set => Shared.score = value;
+    }
+    public static int score_bonus
+    {
+        get => Shared.score_bonus;
+        set => Shared.score_bonus = value;
+    }
+    public static float time_play
+    {
+        get => Shared.time_play;
+        set => Shared.time_play = value;
+    }
+    public static int number_StarComboBonus
+    {
+        get => Shared.number_StarComboBonus;
+        set => Shared.number_StarComboBonus = value;
+    }
+    public static int number_fever
+    {
+        get => Shared.number_fever;
+        set => Shared.number_fever = value;
+    }
+    public static int number_gameOver
+    {
+        get => Shared.number_gameOver;
+        set => Shared.number_gameOver = value;
+    }
 
     /// <summary>Adds points while playing and reports the score without distance.</summary>
     public static void AddScore(float points)

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Lobby;
@@ -11,7 +12,12 @@ namespace Skyrove.Game.Data;
 /// </summary>
 public sealed class LocalGameData
 {
-    private static LocalGameData? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static LocalGameData? instance
+    {
+        get => EngineWorld.Current.State.Get<LocalGameData>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public const int VERSION = 20190603;
     public const int START_GOLD = 1500;
@@ -44,9 +50,6 @@ public sealed class LocalGameData
     public bool isLoaded;
 
     public static LocalGameData GetInstance() => instance ??= new LocalGameData();
-
-    /// <summary>Drops the instance so the next GetInstance starts from creation values.</summary>
-    internal static void ResetInstanceForTests() => instance = null;
 
     /// <summary>Reads the store once per process; later calls do nothing.</summary>
     public void Load()

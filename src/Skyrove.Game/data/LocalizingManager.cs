@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using System.Globalization;
 using Skyrove.Engine.Diagnostics;
 
@@ -11,12 +12,39 @@ public static class LocalizingManager
 {
     public const string TablePath = "Lang/lang";
 
-    /// <summary>Fired once, inside the first <see cref="Init"/>; a listener added later never hears it.</summary>
-    public static event Action? OnInit;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action? OnInit;
+        public bool isInit;
+        public Dictionary<string, string> dic = new(StringComparer.Ordinal);
+        public SystemLanguage language = SystemLanguage.English;
+    }
 
-    public static bool isInit;
-    public static Dictionary<string, string> dic = new(StringComparer.Ordinal);
-    public static SystemLanguage language = SystemLanguage.English;
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    /// <summary>Fired once, inside the first <see cref="Init"/>; a listener added later never hears it.</summary>
+    public static event Action? OnInit
+    {
+        add => Shared.OnInit += value;
+        remove => Shared.OnInit -= value;
+    }
+
+    public static bool isInit
+    {
+        get => Shared.isInit;
+        set => Shared.isInit = value;
+    }
+    public static Dictionary<string, string> dic
+    {
+        get => Shared.dic;
+        set => Shared.dic = value;
+    }
+    public static SystemLanguage language
+    {
+        get => Shared.language;
+        set => Shared.language = value;
+    }
 
     /// <summary>Where the device language comes from; tests set it.</summary>
     public static Func<SystemLanguage> SystemLanguageSource = DeviceLanguage.Current;
@@ -122,17 +150,6 @@ public static class LocalizingManager
     public static SystemLanguage GetLanguage(string code)
         => code != null && LanguageCodes.TryGetValue(code, out var value) ? value : SystemLanguage.English;
 
-    /// <summary>Back to the state before the first lookup, for tests.</summary>
-    internal static void ResetForTests()
-    {
-        isInit = false;
-        dic = new Dictionary<string, string>(StringComparer.Ordinal);
-        language = SystemLanguage.English;
-        OnInit = null;
-        SystemLanguageSource = DeviceLanguage.Current;
-        ReportedFormatKeys.Clear();
-    }
-
     // The first header column for the language; column 1 when none matches.
     private static int ColumnOf(string[] header, SystemLanguage value)
     {
@@ -157,7 +174,7 @@ public static class LocalizingManager
     // Start-up waits on this event, so one failing listener must not keep it from the others.
     private static void RaiseOnInit()
     {
-        var handlers = OnInit;
+        var handlers = Shared.OnInit;
         if (handlers == null) return;
         foreach (var handler in handlers.GetInvocationList().Cast<Action>())
         {

@@ -19,10 +19,27 @@ public sealed class Options : Component
     private const int MinPerformanceLevel = 1;
     private const int MaxPerformanceLevel = 3;
 
-    private static Options? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static Options? instance
+    {
+        get => EngineWorld.Current.State.Get<Options>();
+        set => EngineWorld.Current.State.Set(value);
+    }
+
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public int staticPerformanceLevel = MaxPerformanceLevel;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>The effect level the run's effects and field objects read.</summary>
-    public static int staticPerformanceLevel = MaxPerformanceLevel;
+    public static int staticPerformanceLevel
+    {
+        get => Shared.staticPerformanceLevel;
+        set => Shared.staticPerformanceLevel = value;
+    }
 
     public float sndVol = 1f;
     public float bgmVol = 1f;
@@ -30,7 +47,7 @@ public sealed class Options : Component
     public string isPushEnable = "TRUE";
 
     /// <summary>The started component, or null before the main scene runs.</summary>
-    public static Options? GetInstance() => InCurrentWorld(instance);
+    public static Options? GetInstance() => instance;
 
     // Before the main scene starts there is no one to ask, so sound and music count as off.
     public static bool SoundOn => GetInstance() is { } o && o.sndVol > 0f;
@@ -49,12 +66,6 @@ public sealed class Options : Component
         instance = this;
         Init();
         RefreshDatas();
-    }
-
-    internal static void ResetInstanceForTests()
-    {
-        instance = null;
-        staticPerformanceLevel = MaxPerformanceLevel;
     }
 
     public void Init()

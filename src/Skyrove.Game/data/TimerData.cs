@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using System.Globalization;
 using Skyrove.Engine.Storage;
 
@@ -6,7 +7,12 @@ namespace Skyrove.Game.Data;
 /// <summary>Named deadlines kept as date texts under "TimerData_{name}".</summary>
 public sealed class TimerData
 {
-    private static TimerData? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static TimerData? instance
+    {
+        get => EngineWorld.Current.State.Get<TimerData>();
+        set => EngineWorld.Current.State.Set(value);
+    }
     private static Func<DateTime> clock = () => DateTime.Now;
 
     /// <summary>The device's local time; tests replace it to stand still.</summary>

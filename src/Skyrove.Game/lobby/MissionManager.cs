@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 namespace Skyrove.Game.Lobby;
 
 /// <summary>
@@ -11,7 +12,12 @@ public sealed class MissionManager
     public const int TYPE_PLAY = 5;
     public const int TYPE_MONEY = 7;
 
-    private static MissionManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static MissionManager? instance
+    {
+        get => EngineWorld.Current.State.Get<MissionManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>The current mission type; 0 = none yet.</summary>
     public int type;

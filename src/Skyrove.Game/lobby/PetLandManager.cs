@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Game.Data;
 
 namespace Skyrove.Game.Lobby;
@@ -5,7 +6,12 @@ namespace Skyrove.Game.Lobby;
 // Least form; grows with the lobby features.
 public sealed partial class PetLandManager
 {
-    private static PetLandManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static PetLandManager? instance
+    {
+        get => EngineWorld.Current.State.Get<PetLandManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public static PetLandManager GetInstance() => instance ??= new PetLandManager();
 

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Game.Data;
 
 namespace Skyrove.Game.Lobby;
@@ -5,7 +6,12 @@ namespace Skyrove.Game.Lobby;
 // Least form; grows with the lobby features.
 public sealed partial class PetSkyManager
 {
-    private static PetSkyManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static PetSkyManager? instance
+    {
+        get => EngineWorld.Current.State.Get<PetSkyManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public static PetSkyManager GetInstance() => instance ??= new PetSkyManager();
 

@@ -8,7 +8,12 @@ public partial class TutoriHandManager : Component
 {
     public const string CLSS = "TutoriHandManager.step";
 
-    public static TutoriHandManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static TutoriHandManager? instance
+    {
+        get => EngineWorld.Current.State.Get<TutoriHandManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>The pointing hand object; hidden while a screenshot is taken.</summary>
     public SceneObject? tutoriHand;

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 namespace Skyrove.Game.Lobby;
 
 /// <summary>
@@ -6,6 +7,23 @@ namespace Skyrove.Game.Lobby;
 /// </summary>
 public static class UserDataScene
 {
-    public static Action? OnInit;
-    public static Action? OnComplete;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action? OnInit;
+        public Action? OnComplete;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    public static Action? OnInit
+    {
+        get => Shared.OnInit;
+        set => Shared.OnInit = value;
+    }
+    public static Action? OnComplete
+    {
+        get => Shared.OnComplete;
+        set => Shared.OnComplete = value;
+    }
 }

@@ -58,13 +58,6 @@ public sealed class FontManager : Component
         _ => true,
     };
 
-    internal static void ResetForTests()
-    {
-        _font = null;
-        _fontRenderer = null;
-        _coverageNoted = false;
-    }
-
     private static void NoteMissingScript(SystemLanguage language)
     {
         if (_coverageNoted || FontCovers(language)) return;

@@ -16,20 +16,32 @@ public sealed class GrayFilter : Component
     private const string GreyShader = "Shaders/Transparent Colored (Gray)";
     private const string EffectAmount = "_EffectAmount";
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public readonly Dictionary<Material, Material> dic_gray = [];
+        public readonly Dictionary<Material, Material> dic_prev = [];
+        public readonly Dictionary<Material, int> dic_count = [];
+        public readonly Dictionary<UILabel, Color> dic_color = [];
+        public readonly Dictionary<UILabel, Color> dic_effect = [];
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>Plain material to its grey material.</summary>
-    public static readonly Dictionary<Material, Material> dic_gray = [];
+    public static Dictionary<Material, Material> dic_gray => Shared.dic_gray;
 
     /// <summary>Grey material back to its plain material.</summary>
-    public static readonly Dictionary<Material, Material> dic_prev = [];
+    public static Dictionary<Material, Material> dic_prev => Shared.dic_prev;
 
     /// <summary>Grey material to the number of sprites using it.</summary>
-    public static readonly Dictionary<Material, int> dic_count = [];
+    public static Dictionary<Material, int> dic_count => Shared.dic_count;
 
     /// <summary>Label to the colour it had before greying.</summary>
-    public static readonly Dictionary<UILabel, Color> dic_color = [];
+    public static Dictionary<UILabel, Color> dic_color => Shared.dic_color;
 
     /// <summary>Label to the effect colour it had before greying.</summary>
-    public static readonly Dictionary<UILabel, Color> dic_effect = [];
+    public static Dictionary<UILabel, Color> dic_effect => Shared.dic_effect;
 
     // Reused by every filter: greying happens on show, never in a steady frame.
     private static readonly List<UISprite> Sprites = [];
@@ -169,15 +181,5 @@ public sealed class GrayFilter : Component
         grey.Colour = plain.Colour;
         grey.SetFloat(EffectAmount, 1f);
         return grey;
-    }
-
-    internal static void ResetForTests()
-    {
-        dic_gray.Clear();
-        dic_prev.Clear();
-        dic_count.Clear();
-        dic_color.Clear();
-        dic_effect.Clear();
-        UISpriteMaterial.ResetForTests();
     }
 }

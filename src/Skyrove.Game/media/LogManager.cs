@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
@@ -15,8 +16,20 @@ public static partial class LogManager
 
     public const int MaxOnceId = 41;
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Dictionary<int, bool>? listFlag;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>The one-time flags; read from the store on first use.</summary>
-    public static Dictionary<int, bool>? listFlag;
+    public static Dictionary<int, bool>? listFlag
+    {
+        get => Shared.listFlag;
+        set => Shared.listFlag = value;
+    }
 
     /// <summary>Sends the event only the first time for the id; the flag is saved before sending, so a failed send is not retried.</summary>
     public static void Once(int id, string eventName, IReadOnlyDictionary<string, string>? parameters = null)

@@ -15,17 +15,20 @@ public sealed class ResourceManager : Component
     public const string PetLandPath = "02_sprites/pet_land/";
     public const string PetSkyPath = "02_sprites/pet_sky/";
 
-    private static ResourceManager? _instance;
+    // Kept by the running world, so a new world starts without one.
+    private static ResourceManager? _instance
+    {
+        get => EngineWorld.Current.State.Get<ResourceManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     private Dictionary<string, SpriteAsset>? _animations;
 
     /// <summary>The scene's cache; null before the main scene exists.</summary>
-    public static ResourceManager? GetInstance() => InCurrentWorld(_instance);
+    public static ResourceManager? GetInstance() => _instance;
 
     /// <summary>Libraries held now.</summary>
     public int Count => _animations?.Count ?? 0;
-
-    internal static void ResetInstanceForTests() => _instance = null;
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Randomness;
 using Skyrove.Game.Data;
@@ -9,7 +10,15 @@ public sealed partial class SoundManager
 {
     // Recent music requests ("start name", "stop name"), so music flows can be checked without a scene.
     private const int MaxRequests = 64;
-    internal static readonly List<string> requests = [];
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public readonly List<string> requests = [];
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    internal static List<string> requests => Shared.requests;
 
     /// <summary>The music last started, kept while music is off so that switching music on starts it.</summary>
     public static SoundObject? lastBGM;

@@ -15,7 +15,12 @@ public sealed partial class SoundManager : Component
     public const string SoundPath = "Sounds/";
 
     /// <summary>The manager created last; null before the main scene exists.</summary>
-    public static SoundManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static SoundManager? instance
+    {
+        get => EngineWorld.Current.State.Get<SoundManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     // The sound fields in declaration order, read once: the children are named after them.
     private static readonly FieldInfo[] SoundFields = typeof(SoundManager)
@@ -103,7 +108,7 @@ public sealed partial class SoundManager : Component
     /// <summary>The 56 sound names in declaration order.</summary>
     public static IReadOnlyList<string> SoundNames => Names;
 
-    public static SoundManager? GetInstance() => InCurrentWorld(instance);
+    public static SoundManager? GetInstance() => instance;
 
     /// <summary>The main scene's sound of that name, or null.</summary>
     public static SoundObject? GetSound(string name)

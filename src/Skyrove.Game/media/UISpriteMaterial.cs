@@ -45,6 +45,4 @@ public static class UISpriteMaterial
         else Carried.AddOrUpdate(sprite, material);
         sprite.GreyAmount = material?.GreyAmount ?? 0f;
     }
-
-    internal static void ResetForTests() => Carried.Clear();
 }

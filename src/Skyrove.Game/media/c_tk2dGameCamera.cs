@@ -11,7 +11,12 @@ namespace Skyrove.Game.Media;
 /// </summary>
 public sealed class c_tk2dGameCamera : Component
 {
-    public static c_tk2dGameCamera? inst;
+    // Kept by the running world, so a new world starts without one.
+    public static c_tk2dGameCamera? inst
+    {
+        get => EngineWorld.Current.State.Get<c_tk2dGameCamera>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public bool isFlipWidth;
     public Camera2D? mainCamera;

@@ -15,7 +15,12 @@ public class CameraManager : Component
     public const string EARTHQUAKE_DIR_VERTICAL = "V";
     public const string EARTHQUAKE_DIR_HORIZONTAL = "H";
 
-    private static CameraManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static CameraManager? instance
+    {
+        get => EngineWorld.Current.State.Get<CameraManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public float centerX = -480, centerY = -320;
     public float centerDX, centerDY;
@@ -33,7 +38,7 @@ public class CameraManager : Component
     private double _timeNowTimeDelay, _timeEndTimeDelay;
     private int _lastW, _lastH;
 
-    public static CameraManager? GetInstance() => InCurrentWorld(instance);
+    public static CameraManager? GetInstance() => instance;
 
     public bool IsTimeDelay => _isTimeDelay;
 

@@ -32,8 +32,20 @@ public class Coin : FieldObject
 
     private const float LowModeEffectGap = 0.2f;
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public float lowModeLastEffectTime;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>Next time an effect may be made at the lowest automatic level.</summary>
-    public static float lowModeLastEffectTime;
+    public static float lowModeLastEffectTime
+    {
+        get => Shared.lowModeLastEffectTime;
+        set => Shared.lowModeLastEffectTime = value;
+    }
 
     // Clip by item code, as the level data names them; null where a code shows nothing.
     private static readonly string?[] Clips =
@@ -425,7 +437,19 @@ public class Coin : FieldObject
 /// <summary>Mission progress from the field (type, value, value is a maximum); the missions listen here.</summary>
 public static class RunMissions
 {
-    public static event Action<int, int, bool>? OnProgress;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action<int, int, bool>? OnProgress;
+    }
 
-    public static void SetProgressed(int type, int value, bool isMax) => OnProgress?.Invoke(type, value, isMax);
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    public static event Action<int, int, bool>? OnProgress
+    {
+        add => Shared.OnProgress += value;
+        remove => Shared.OnProgress -= value;
+    }
+
+    public static void SetProgressed(int type, int value, bool isMax) => Shared.OnProgress?.Invoke(type, value, isMax);
 }

@@ -18,17 +18,40 @@ public sealed class EffectManager : Component
 
     private const float DuckedVolume = 0.2f;
 
-    private static EffectManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static EffectManager? instance
+    {
+        get => EngineWorld.Current.State.Get<EffectManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     // Index for index one timed effect.
     public readonly List<FieldObject> _targets = new(8);
     public readonly List<string> _effectTypes = new(8);
     public readonly List<double> _endTimes = new(8);
 
-    /// <summary>What the snow emitter would be given; no snow is drawn, so nothing reads it but tests.</summary>
-    public static float snowVelocityX, snowVelocityY;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public float snowVelocityX;
+        public float snowVelocityY;
+    }
 
-    public static EffectManager? GetInstance() => InCurrentWorld(instance);
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    /// <summary>What the snow emitter would be given; no snow is drawn, so nothing reads it but tests.</summary>
+    public static float snowVelocityX
+    {
+        get => Shared.snowVelocityX;
+        set => Shared.snowVelocityX = value;
+    }
+    public static float snowVelocityY
+    {
+        get => Shared.snowVelocityY;
+        set => Shared.snowVelocityY = value;
+    }
+
+    public static EffectManager? GetInstance() => instance;
 
     /// <summary>Particles are shown only at the top effect option.</summary>
     public static bool ParticlesShown => Options.staticPerformanceLevel == 3;

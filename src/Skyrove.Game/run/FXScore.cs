@@ -17,7 +17,19 @@ public sealed class FXScore : Component
 {
     public const float LifeEnd = 0.01f;
 
-    public static SceneObject? origin;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public SceneObject? origin;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    public static SceneObject? origin
+    {
+        get => Shared.origin;
+        set => Shared.origin = value;
+    }
     public static readonly ObjectPool<SceneObject> objectPool = new();
 
     public UILabel? tf;

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Services;
 
@@ -19,35 +20,84 @@ public static class IngameBoosterManager
 
     public static bool IsOpen { get; private set; }
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public readonly List<SlotBoosterData> ar_type = [];
+        public readonly Dictionary<int, bool> dic_used = [];
+        public float time_remaining = 5f;
+        public float time_max = 5f;
+        public bool isSkipable;
+        public Action? OnTimeout;
+        public Action? OnBoosterStart;
+        public Action? OnBoosterEnd;
+        public Action? OnClose;
+        public Action? OnUse;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>The entries of the current offer, in offer order.</summary>
-    public static readonly List<SlotBoosterData> ar_type = [];
+    public static List<SlotBoosterData> ar_type => Shared.ar_type;
 
     /// <summary>The once-per-run keys used in this run.</summary>
-    public static readonly Dictionary<int, bool> dic_used = [];
+    public static Dictionary<int, bool> dic_used => Shared.dic_used;
 
-    public static float time_remaining = 5f;
-    public static float time_max = 5f;
+    public static float time_remaining
+    {
+        get => Shared.time_remaining;
+        set => Shared.time_remaining = value;
+    }
+    public static float time_max
+    {
+        get => Shared.time_max;
+        set => Shared.time_max = value;
+    }
 
     /// <summary>Holding the screen runs the countdown faster.</summary>
-    public static bool isSkipable;
+    public static bool isSkipable
+    {
+        get => Shared.isSkipable;
+        set => Shared.isSkipable = value;
+    }
 
     /// <summary>What to do when a death offer runs out; cleared by <see cref="Close"/>.</summary>
-    public static Action? OnTimeout;
+    public static Action? OnTimeout
+    {
+        get => Shared.OnTimeout;
+        set => Shared.OnTimeout = value;
+    }
 
     // No offer opens until the offers are built; the screens already listen.
 #pragma warning disable CS0067
     /// <summary>A start offer opens.</summary>
-    public static event Action? OnBoosterStart;
+    public static event Action? OnBoosterStart
+    {
+        add => Shared.OnBoosterStart += value;
+        remove => Shared.OnBoosterStart -= value;
+    }
 
     /// <summary>A death offer opens.</summary>
-    public static event Action? OnBoosterEnd;
+    public static event Action? OnBoosterEnd
+    {
+        add => Shared.OnBoosterEnd += value;
+        remove => Shared.OnBoosterEnd -= value;
+    }
 #pragma warning restore CS0067
 
     /// <summary>The offer closes.</summary>
-    public static event Action? OnClose;
+    public static event Action? OnClose
+    {
+        add => Shared.OnClose += value;
+        remove => Shared.OnClose -= value;
+    }
 
     /// <summary>An entry was used.</summary>
-    public static event Action? OnUse;
+    public static event Action? OnUse
+    {
+        add => Shared.OnUse += value;
+        remove => Shared.OnUse -= value;
+    }
 
     public static void Init()
     {
@@ -95,14 +145,14 @@ public static class IngameBoosterManager
     {
         if (IsUsed(entry)) return false;
         dic_used[entry.index_once] = true;
-        OnUse?.Invoke();
+        Shared.OnUse?.Invoke();
         return true;
     }
 
     public static void Close()
     {
         IsOpen = false;
-        OnClose?.Invoke();
+        Shared.OnClose?.Invoke();
         OnTimeout = null;
     }
 }

@@ -85,10 +85,22 @@ public class ItemStatusManager : Component
     // Each booster start bumps this, so a flame park scheduled by an earlier stop leaves the new flames alone.
     private int _boosterStartCount;
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action<int, int, bool>? OnMissionProgress;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>
     /// Mission progress (type, value, as a maximum) that fever reports; the missions hook in here.
     /// </summary>
-    public static event Action<int, int, bool>? OnMissionProgress;
+    public static event Action<int, int, bool>? OnMissionProgress
+    {
+        add => Shared.OnMissionProgress += value;
+        remove => Shared.OnMissionProgress -= value;
+    }
 
     private static float Now => (float)GameTime.Time;
 
@@ -414,10 +426,10 @@ public class ItemStatusManager : Component
         var run = runGame;
         if (run == null || IsCharacterDead) return;
 
-        OnMissionProgress?.Invoke(10, 1, false);
+        Shared.OnMissionProgress?.Invoke(10, 1, false);
         isFirstFever = true;
         GameData.number_fever++;
-        OnMissionProgress?.Invoke(3, GameData.number_fever, true);
+        Shared.OnMissionProgress?.Invoke(3, GameData.number_fever, true);
 
         if (GameRandom.Value < BuffFeverMagnetPercent.func()) StartMagnetItem(FEVER_MAGNET_SEC, false);
 

@@ -16,10 +16,27 @@ public sealed class PerformanceManager : Component
     private const int LowBelowFps = 40, HighFromFps = 50;
     private const float RateTolerance = 0.001f;
 
-    private static PerformanceManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static PerformanceManager? instance
+    {
+        get => EngineWorld.Current.State.Get<PerformanceManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
+
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public int performanceLevel = PERFORMANCE_LEVEL_HIGH;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>The automatic level; 3 for the application's life until a run judges otherwise.</summary>
-    public static int performanceLevel = PERFORMANCE_LEVEL_HIGH;
+    public static int performanceLevel
+    {
+        get => Shared.performanceLevel;
+        set => Shared.performanceLevel = value;
+    }
 
     public float updateInterval = 1f;
     public float timeleft;
@@ -35,7 +52,7 @@ public sealed class PerformanceManager : Component
     /// <summary>True in the frame in which a measuring interval ended.</summary>
     public bool _isChangeFPS;
 
-    public static PerformanceManager? GetInstance() => InCurrentWorld(instance);
+    public static PerformanceManager? GetInstance() => instance;
 
     protected override void Awake()
     {

@@ -47,7 +47,7 @@ public sealed partial class RunGame
         if (!isRunLock)
         {
             distance += p.speed * deltaTime;
-            OnUpdateDistance?.Invoke(GameData.GetDistance());
+            Shared.OnUpdateDistance?.Invoke(GameData.GetDistance());
         }
         if (!p.isDied) GameData.SetDistance((int)(distance * 0.01f));
 
@@ -93,7 +93,7 @@ public sealed partial class RunGame
             if (_isSpeedUp && (int)p.baseSpeed > 800)
             {
                 SoundManager.GetInstance()?.speedup.PlaySound();
-                OnSpeedUp?.Invoke();
+                Shared.OnSpeedUp?.Invoke();
             }
             if (GetNowSpeed() > 0) _lastNormalSpeed = now;
         }

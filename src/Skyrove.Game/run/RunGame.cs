@@ -28,7 +28,12 @@ public sealed partial class RunGame : Component
     /// <summary>The run sequence is topped up in the background to this many columns.</summary>
     public const int BACKGROUND_MAP_LENGTH = 10000;
 
-    private static RunGame? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static RunGame? instance
+    {
+        get => EngineWorld.Current.State.Get<RunGame>();
+        set => EngineWorld.Current.State.Set(value);
+    }
     private static readonly WaitSeconds WaitTenth = new(0.1f);
 
     public int playStatus;
@@ -95,20 +100,87 @@ public sealed partial class RunGame : Component
     private Routine? _backgroundExtender;
     private int _activationErrorCount;
 
-    /// <summary>Raised when a run cannot start (the level data failed); the lobby takes over.</summary>
-    public static event Action? OnStartFailed;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action? OnStartFailed;
+        public Action<int>? OnUpdateDistance;
+        public Action<int>? OnUpdateScore;
+        public Action<float>? OnUpdateFever;
+        public Action<int>? OnStarBonus;
+        public Action<FieldObject, int, bool>? OnDestroyBonus;
+        public Action? OnSpeedUp;
+        public Action? OnFever;
+        public Action? OnPause;
+        public Action? OnResume;
+        public Action? OnGameInit;
+        public Action? OnGameOver;
+    }
 
-    public static event Action<int>? OnUpdateDistance;
-    public static event Action<int>? OnUpdateScore;
-    public static event Action<float>? OnUpdateFever;
-    public static event Action<int>? OnStarBonus;
-    public static event Action<FieldObject, int, bool>? OnDestroyBonus;
-    public static event Action? OnSpeedUp;
-    public static event Action? OnFever;
-    public static event Action? OnPause;
-    public static event Action? OnResume;
-    public static event Action? OnGameInit;
-    public static event Action? OnGameOver;
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    /// <summary>Raised when a run cannot start (the level data failed); the lobby takes over.</summary>
+    public static event Action? OnStartFailed
+    {
+        add => Shared.OnStartFailed += value;
+        remove => Shared.OnStartFailed -= value;
+    }
+
+    public static event Action<int>? OnUpdateDistance
+    {
+        add => Shared.OnUpdateDistance += value;
+        remove => Shared.OnUpdateDistance -= value;
+    }
+    public static event Action<int>? OnUpdateScore
+    {
+        add => Shared.OnUpdateScore += value;
+        remove => Shared.OnUpdateScore -= value;
+    }
+    public static event Action<float>? OnUpdateFever
+    {
+        add => Shared.OnUpdateFever += value;
+        remove => Shared.OnUpdateFever -= value;
+    }
+    public static event Action<int>? OnStarBonus
+    {
+        add => Shared.OnStarBonus += value;
+        remove => Shared.OnStarBonus -= value;
+    }
+    public static event Action<FieldObject, int, bool>? OnDestroyBonus
+    {
+        add => Shared.OnDestroyBonus += value;
+        remove => Shared.OnDestroyBonus -= value;
+    }
+    public static event Action? OnSpeedUp
+    {
+        add => Shared.OnSpeedUp += value;
+        remove => Shared.OnSpeedUp -= value;
+    }
+    public static event Action? OnFever
+    {
+        add => Shared.OnFever += value;
+        remove => Shared.OnFever -= value;
+    }
+    public static event Action? OnPause
+    {
+        add => Shared.OnPause += value;
+        remove => Shared.OnPause -= value;
+    }
+    public static event Action? OnResume
+    {
+        add => Shared.OnResume += value;
+        remove => Shared.OnResume -= value;
+    }
+    public static event Action? OnGameInit
+    {
+        add => Shared.OnGameInit += value;
+        remove => Shared.OnGameInit -= value;
+    }
+    public static event Action? OnGameOver
+    {
+        add => Shared.OnGameOver += value;
+        remove => Shared.OnGameOver -= value;
+    }
 
     public static RunGame? GetInstance() => instance;
 
@@ -123,11 +195,11 @@ public sealed partial class RunGame : Component
 
     public int MapLength => mapData.Count;
 
-    public static void RaiseUpdateScore(int score) => OnUpdateScore?.Invoke(score);
-    public static void RaiseUpdateFever(float share) => OnUpdateFever?.Invoke(share);
-    public static void RaiseStarBonus(int bonus) => OnStarBonus?.Invoke(bonus);
-    public static void RaiseDestroyBonus(FieldObject o, int score, bool byBuff) => OnDestroyBonus?.Invoke(o, score, byBuff);
-    public static void RaiseFever() => OnFever?.Invoke();
+    public static void RaiseUpdateScore(int score) => Shared.OnUpdateScore?.Invoke(score);
+    public static void RaiseUpdateFever(float share) => Shared.OnUpdateFever?.Invoke(share);
+    public static void RaiseStarBonus(int bonus) => Shared.OnStarBonus?.Invoke(bonus);
+    public static void RaiseDestroyBonus(FieldObject o, int score, bool byBuff) => Shared.OnDestroyBonus?.Invoke(o, score, byBuff);
+    public static void RaiseFever() => Shared.OnFever?.Invoke();
 
     protected override void Awake()
     {
@@ -213,7 +285,7 @@ public sealed partial class RunGame : Component
             _isGamePreProcessing = false;
             playStatus = STATUS_GAMEOVER;
             SceneManager.HideLoading();
-            OnStartFailed?.Invoke();
+            Shared.OnStartFailed?.Invoke();
             return;
         }
         AppendMap(sequence);
@@ -357,7 +429,7 @@ public sealed partial class RunGame : Component
 
         StartIntro();
 
-        OnGameInit?.Invoke();
+        Shared.OnGameInit?.Invoke();
     }
 
     private void StartIntro()
@@ -419,7 +491,7 @@ public sealed partial class RunGame : Component
         IngameBoosterManager.InitEnd(RaiseGameOver);
     }
 
-    private static void RaiseGameOver() => OnGameOver?.Invoke();
+    private static void RaiseGameOver() => Shared.OnGameOver?.Invoke();
 
     public void Revive()
     {
@@ -442,13 +514,13 @@ public sealed partial class RunGame : Component
         if (GameTime.TimeScale <= 0f || playStatus != STATUS_PLAY) return;
         SoundManager.PauseBGM();
         GameTime.TimeScale = 0f;
-        OnPause?.Invoke();
+        Shared.OnPause?.Invoke();
     }
 
     public void Resume()
     {
         GameTime.TimeScale = globalSpeed;
-        OnResume?.Invoke();
+        Shared.OnResume?.Invoke();
         SoundManager.ResumeBGM();
     }
 

@@ -16,7 +16,12 @@ public sealed class AdCard : Component
     public const float CloseAfter = 1.5f;
 
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
-    private static AdCard? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static AdCard? instance
+    {
+        get => EngineWorld.Current.State.Get<AdCard>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     private SceneObject? _card, _close, _rewardIcon;
     private UILabel? _count;
@@ -26,7 +31,7 @@ public sealed class AdCard : Component
     private int _shownSecond;
 
     /// <summary>True while a card is on screen.</summary>
-    public static bool IsOpen => ServiceHolder<AdCard>.IsLive(instance) && instance!._onClosed != null;
+    public static bool IsOpen => ServiceHolder<AdCard>.Live is { _onClosed: not null };
 
     /// <summary>True while the close button is offered.</summary>
     public static bool CanClose => IsOpen && instance!._close!.ActiveSelf;
@@ -38,7 +43,7 @@ public sealed class AdCard : Component
     public static bool Open(bool rewarded, Action<bool> onClosed)
     {
         if (IsOpen) return false;
-        if (!ServiceHolder<AdCard>.IsLive(instance)) instance = ServiceHolder<AdCard>.Keep(AdCardLayout.Build());
+        if (ServiceHolder<AdCard>.Live == null) ServiceHolder<AdCard>.Keep(AdCardLayout.Build());
         instance!.Begin(rewarded, onClosed);
         return true;
     }

@@ -27,35 +27,92 @@ public sealed class AdmobUtil : Component
     public static string ID_FULL_IOS => GameSettings.ID_FULL_IOS;
     public static string ID_REWARD_IOS => GameSettings.ID_REWARD_IOS;
 
-    public static AdmobUtil? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static AdmobUtil? instance
+    {
+        get => EngineWorld.Current.State.Get<AdmobUtil>();
+        set => EngineWorld.Current.State.Set(value);
+    }
+
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public string? type = "";
+        public bool isRewarded;
+        public Action? OnInit;
+        public Action? OnCompleteReward;
+        public Action? OnCompleteInterstitial;
+        public Action? OnCloseReward;
+        public bool isInit;
+        public bool isIOS;
+        public bool isPausedBGM;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>The placement tag of the rewarded video in progress; null once its reward wait ended.</summary>
-    public static string? type = "";
+    public static string? type
+    {
+        get => Shared.type;
+        set => Shared.type = value;
+    }
 
     /// <summary>The rewarded video in progress granted its reward.</summary>
-    public static bool isRewarded;
+    public static bool isRewarded
+    {
+        get => Shared.isRewarded;
+        set => Shared.isRewarded = value;
+    }
 
     /// <summary>A rewarded video opened.</summary>
-    public static event Action? OnInit;
+    public static event Action? OnInit
+    {
+        add => Shared.OnInit += value;
+        remove => Shared.OnInit -= value;
+    }
 
     /// <summary>A rewarded video was watched to its reward and closed; read <see cref="type"/> for the placement.</summary>
-    public static event Action? OnCompleteReward;
+    public static event Action? OnCompleteReward
+    {
+        add => Shared.OnCompleteReward += value;
+        remove => Shared.OnCompleteReward -= value;
+    }
 
     /// <summary>An interstitial closed, or none was loaded.</summary>
-    public static event Action? OnCompleteInterstitial;
+    public static event Action? OnCompleteInterstitial
+    {
+        add => Shared.OnCompleteInterstitial += value;
+        remove => Shared.OnCompleteInterstitial -= value;
+    }
 
     /// <summary>A rewarded video closed, rewarded or not.</summary>
-    public static event Action? OnCloseReward;
+    public static event Action? OnCloseReward
+    {
+        add => Shared.OnCloseReward += value;
+        remove => Shared.OnCloseReward -= value;
+    }
 
-    public static bool isInit;
+    public static bool isInit
+    {
+        get => Shared.isInit;
+        set => Shared.isInit = value;
+    }
 
     /// <summary>Makes the ads network at <see cref="Init"/>; tests give a scripted one.</summary>
     internal static Func<IAdsNetwork> CreateNetwork = () => new LocalAdsNetwork();
 
     /// <summary>Selects the iOS ids; nothing sets it on this build.</summary>
-    public static bool isIOS;
+    public static bool isIOS
+    {
+        get => Shared.isIOS;
+        set => Shared.isIOS = value;
+    }
 
-    private static bool isPausedBGM;
+    private static bool isPausedBGM
+    {
+        get => Shared.isPausedBGM;
+        set => Shared.isPausedBGM = value;
+    }
 
     private readonly ServiceQueue _events = new();
     private readonly WaitRealSeconds _retryWait = new(RetrySeconds);
@@ -65,11 +122,7 @@ public sealed class AdmobUtil : Component
 
     public static AdmobUtil GetInstance()
     {
-        if (ServiceHolder<AdmobUtil>.IsLive(instance)) return instance!;
-        // A new world is a new run of the application: the network starts afresh.
-        isInit = false;
-        isPausedBGM = false;
-        return ServiceHolder<AdmobUtil>.Get(ref instance, ObjectName);
+        return ServiceHolder<AdmobUtil>.Get(ObjectName);
     }
 
     /// <summary>Once per run of the application: starts the network and requests both ads.</summary>
@@ -94,7 +147,7 @@ public sealed class AdmobUtil : Component
         Init();
         var ad = instance!.interstitial;
         if (ad != null && ad.IsLoaded) ad.Show();
-        else OnCompleteInterstitial?.Invoke();
+        else Shared.OnCompleteInterstitial?.Invoke();
     }
 
     /// <summary>Shows a rewarded video for the placement; without one loaded nothing happens (callers check first).</summary>
@@ -163,7 +216,7 @@ public sealed class AdmobUtil : Component
         if (instance == this) instance = null;
     }
 
-    private static AdmobUtil? Live => ServiceHolder<AdmobUtil>.IsLive(instance) ? instance : null;
+    private static AdmobUtil? Live => ServiceHolder<AdmobUtil>.Live;
 
     // The network's side: hand each event to the main thread.
     private void Attach(IInterstitialAd ad)
@@ -230,7 +283,7 @@ public sealed class AdmobUtil : Component
         EngineLog.Info("HandleAdClosed event received");
         ResumeBGM();
         RequestInterstitial();
-        OnCompleteInterstitial?.Invoke();
+        Shared.OnCompleteInterstitial?.Invoke();
     }
 
     private static void HandleAdLeavingApplication() => EngineLog.Info("HandleAdLeavingApplication event received");
@@ -247,7 +300,7 @@ public sealed class AdmobUtil : Component
     {
         EngineLog.Info("HandleRewardOpened event received");
         PauseBGM();
-        OnInit?.Invoke();
+        Shared.OnInit?.Invoke();
     }
 
     private static void HandleRewardStarted() => EngineLog.Info("HandleRewardStarted event received");
@@ -281,28 +334,13 @@ public sealed class AdmobUtil : Component
     private static IEnumerator RewardWait()
     {
         for (int i = 0; i < RewardWaitFrames; i++) yield return WaitEndOfFrame.Instance;
-        OnCloseReward?.Invoke();
+        Shared.OnCloseReward?.Invoke();
         if (isRewarded)
         {
             isRewarded = false;
-            OnCompleteReward?.Invoke();
+            Shared.OnCompleteReward?.Invoke();
             LogManager.Once(OnceEventId.first_ad_reward, new Dictionary<string, string> { ["type"] = type ?? "" });
         }
         type = null;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        type = "";
-        isRewarded = false;
-        isInit = false;
-        isIOS = false;
-        isPausedBGM = false;
-        OnInit = null;
-        OnCompleteReward = null;
-        OnCompleteInterstitial = null;
-        OnCloseReward = null;
-        CreateNetwork = () => new LocalAdsNetwork();
     }
 }

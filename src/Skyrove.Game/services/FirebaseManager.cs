@@ -12,10 +12,27 @@ public sealed class FirebaseManager : Component
 {
     public const string ObjectName = "[FirebaseManager]";
 
-    public static FirebaseManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static FirebaseManager? instance
+    {
+        get => EngineWorld.Current.State.Get<FirebaseManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
+
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action? OnInit;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>Raised once, on the main thread, when the service has started.</summary>
-    public static event Action? OnInit;
+    public static event Action? OnInit
+    {
+        add => Shared.OnInit += value;
+        remove => Shared.OnInit -= value;
+    }
 
     /// <summary>
     /// Checks that the service can run and reports the outcome, possibly on another thread. The local
@@ -27,7 +44,7 @@ public sealed class FirebaseManager : Component
     private bool flag_init;
     private bool _reported;
 
-    public static FirebaseManager GetInstance() => ServiceHolder<FirebaseManager>.Get(ref instance, ObjectName);
+    public static FirebaseManager GetInstance() => ServiceHolder<FirebaseManager>.Get(ObjectName);
 
     /// <summary>Starts the dependency check; its outcome is acted on in a later frame.</summary>
     public void Init()
@@ -52,7 +69,7 @@ public sealed class FirebaseManager : Component
         flag_init = false;
         if (_reported) return;
         _reported = true;
-        OnInit?.Invoke();
+        Shared.OnInit?.Invoke();
     }
 
     private void OnDependencyCheck(bool ok)
@@ -64,12 +81,5 @@ public sealed class FirebaseManager : Component
         }
         // Reported either way: start-up waits for this.
         flag_init = true;
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        OnInit = null;
-        DependencyCheck = report => report(true);
     }
 }

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 
 namespace Skyrove.Game.Services;
@@ -5,7 +6,12 @@ namespace Skyrove.Game.Services;
 /// <summary>Remote configuration. No remote service yet: every key reads as absent (false or empty text).</summary>
 public sealed class FirebaseRemote
 {
-    public static FirebaseRemote? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static FirebaseRemote? instance
+    {
+        get => EngineWorld.Current.State.Get<FirebaseRemote>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>The fetch was started in this run of the application.</summary>
     public bool isInit;

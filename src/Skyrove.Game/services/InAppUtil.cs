@@ -8,11 +8,16 @@ public sealed class InAppUtil : Component
 {
     public const string ObjectName = "[InAppUtil]";
 
-    public static InAppUtil? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static InAppUtil? instance
+    {
+        get => EngineWorld.Current.State.Get<InAppUtil>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public bool isReady;
 
-    public static InAppUtil GetInstance() => ServiceHolder<InAppUtil>.Get(ref instance, ObjectName);
+    public static InAppUtil GetInstance() => ServiceHolder<InAppUtil>.Get(ObjectName);
 
     public bool IsReady() => isReady;
 

@@ -1,9 +1,22 @@
+using Skyrove.Engine.Core;
 namespace Skyrove.Game.Services;
 
 /// <summary>Local reminders. The desktop has no notification centre; the stand-in only remembers that it was set up.</summary>
 public static class LocalNotificationManager
 {
-    public static bool isInit;
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public bool isInit;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
+    public static bool isInit
+    {
+        get => Shared.isInit;
+        set => Shared.isInit = value;
+    }
 
     public static void Init() => isInit = true;
 

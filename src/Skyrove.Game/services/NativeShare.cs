@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 
 namespace Skyrove.Game.Services;
@@ -17,13 +18,25 @@ public static class NativeShare
     /// <summary>The last share handed over, or null before the first.</summary>
     public static ShareRequest? Last { get; private set; }
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action<bool>? OnShareComplete;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>Raised when the sheet closes (at once on the desktop); true when something was shared.</summary>
-    public static event Action<bool>? OnShareComplete;
+    public static event Action<bool>? OnShareComplete
+    {
+        add => Shared.OnShareComplete += value;
+        remove => Shared.OnShareComplete -= value;
+    }
 
     public static void Share(ShareRequest request)
     {
         Last = request;
         EngineLog.Info($"NativeShare: would share \"{request.FilePath}\" titled \"{request.Title}\" with: {request.Text.Replace('\n', ' ')}");
-        OnShareComplete?.Invoke(false);
+        Shared.OnShareComplete?.Invoke(false);
     }
 }

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Game.Data;
 
@@ -6,7 +7,12 @@ namespace Skyrove.Game.Services;
 /// <summary>The world ranking client. Least form: an upload is only written to the log until the ranking server is wired in.</summary>
 public sealed class WorldRankingManager
 {
-    private static WorldRankingManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static WorldRankingManager? instance
+    {
+        get => EngineWorld.Current.State.Get<WorldRankingManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public static WorldRankingManager GetInstance() => instance ??= new WorldRankingManager();
 

@@ -12,7 +12,12 @@ public sealed class BackManager : Component
 {
     public const string ObjectName = "[BackManager]";
 
-    private static BackManager? _instance;
+    // Kept by the running world, so a new world starts without one.
+    private static BackManager? _instance
+    {
+        get => EngineWorld.Current.State.Get<BackManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>Registered objects, oldest first.</summary>
     public readonly List<SceneObject> list = [];
@@ -22,8 +27,7 @@ public sealed class BackManager : Component
     /// <summary>The handler of the running world; made on first use and kept across scene loads.</summary>
     public static BackManager GetInstance()
     {
-        // A new world (a test, a tool) gets a handler of its own.
-        if (InCurrentWorld(_instance) is { } live) return live;
+        if (_instance is { IsDestroyed: false } live) return live;
         var o = new SceneObject(ObjectName);
         EngineWorld.Current.Scenes.KeepAcrossLoads(o);
         _instance = o.AddComponent<BackManager>();

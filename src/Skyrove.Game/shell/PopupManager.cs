@@ -8,7 +8,12 @@ namespace Skyrove.Game.Shell;
 /// </summary>
 public sealed class PopupManager : Component
 {
-    public static PopupManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static PopupManager? instance
+    {
+        get => EngineWorld.Current.State.Get<PopupManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public SceneObject? popGoldShop;
     public SceneObject? popAdGold;
@@ -31,7 +36,7 @@ public sealed class PopupManager : Component
     public SceneObject? popDark;
 
     /// <summary>The registry of the running world's main scene, or null before it is built.</summary>
-    public static PopupManager? GetInstance() => InCurrentWorld(instance);
+    public static PopupManager? GetInstance() => instance;
 
     protected override void Awake()
     {

@@ -22,7 +22,12 @@ public sealed class SceneManager : Component
     public const string STATUS_LUCKY_ROULETTE = "lucky_roulette";
     public const string STATUS_LOADING = "loading";
 
-    public static SceneManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static SceneManager? instance
+    {
+        get => EngineWorld.Current.State.Get<SceneManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public SceneObject? ngui_mainScene;
     public SceneObject? ngui_characterScene;
@@ -45,7 +50,7 @@ public sealed class SceneManager : Component
     public string status = "";
 
     /// <summary>The switcher of the running world's main scene, or null before it is built.</summary>
-    public static SceneManager? GetInstance() => InCurrentWorld(instance);
+    public static SceneManager? GetInstance() => instance;
 
     /// <summary>Hides the loading cover, when there is one.</summary>
     public static void HideLoading() => GetInstance()?.ngui_loadingScene?.SetActive(false);

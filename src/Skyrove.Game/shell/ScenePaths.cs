@@ -9,8 +9,16 @@ namespace Skyrove.Game.Shell;
 /// </summary>
 public static class ScenePaths
 {
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public readonly List<string> Missing = [];
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>Every path looked up and not found since the last clear ("UI Root/PopExit/CC/btn_ok").</summary>
-    public static readonly List<string> Missing = [];
+    public static List<string> Missing => Shared.Missing;
 
     public static SceneObject? Find(SceneObject from, string path)
     {

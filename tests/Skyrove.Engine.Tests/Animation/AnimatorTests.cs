@@ -36,7 +36,7 @@ public class AnimatorTests
     [Fact]
     public void Tracks_hold_their_key_values_at_the_keys_and_interpolate_between_them()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (root, child, swatch, a) = Rig();
         var clip = new AnimationClip("move", 2f);
         clip.Position("group/child").Key(0f, new Vector3(0, 0, 0)).Key(1f, new Vector3(100, -50, 2));
@@ -83,7 +83,7 @@ public class AnimatorTests
     [Fact]
     public void Events_fire_once_each_in_time_order_even_when_one_long_frame_passes_several()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (_, _, _, a) = Rig();
         var clip = new AnimationClip("intro", 1f)
             .Event(0.5f, 2, "b").Event(0.1f, 1, "a").Event(0.5f, 3, "c").Event(1f, 4, "end");
@@ -112,7 +112,7 @@ public class AnimatorTests
     [Fact]
     public void A_looping_clip_reports_its_events_again_on_every_loop_also_across_a_skipped_wrap()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (root, _, _, a) = Rig();
         var clip = new AnimationClip("spin", 0.5f, AnimationWrap.Loop).Event(0f, 0, "start").Event(0.25f, 1, "mid");
         clip.Position().Key(0f, Vector3.Zero).Key(0.5f, new Vector3(10, 0, 0));
@@ -138,7 +138,7 @@ public class AnimatorTests
     [Fact]
     public void Stop_holds_the_pose_and_a_new_play_starts_again_from_the_beginning_with_its_events()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (root, _, _, a) = Rig();
         var clip = new AnimationClip("pop", 1f).Event(0.2f, 1);
         clip.Scale().Key(0f, Vector3.Zero).Key(1f, Vector3.One);
@@ -166,7 +166,7 @@ public class AnimatorTests
     [Fact]
     public void A_handler_that_plays_or_hides_wins_over_the_rest_of_the_step()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (root, _, _, a) = Rig();
         var first = new AnimationClip("first", 1f).Event(0.1f, 1).Event(0.2f, 2);
         var second = new AnimationClip("second", 1f).Event(0f, 10);
@@ -196,7 +196,7 @@ public class AnimatorTests
     [Fact]
     public void Targets_are_looked_up_when_bound_not_per_frame()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (_, child, _, a) = Rig();
         var clip = new AnimationClip("move", 1f);
         clip.Position("group/child").Key(0f, Vector3.Zero).Key(1f, new Vector3(60, 0, 0));
@@ -218,7 +218,7 @@ public class AnimatorTests
     [Fact]
     public void Unscaled_time_plays_through_a_time_scale_of_0_and_scaled_time_waits()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (scaledRoot, _, _, scaled) = Rig();
         var (realRoot, _, _, real) = Rig();
         var clip = new AnimationClip("slide", 1f);
@@ -238,7 +238,7 @@ public class AnimatorTests
     [Fact]
     public void Playing_a_clip_with_every_kind_of_track_and_events_allocates_nothing_per_frame()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var (_, _, _, a) = Rig();
         var clip = new AnimationClip("busy", 0.4f, AnimationWrap.Loop).Event(0f, 1).Event(0.2f, 2, "half");
         clip.Position("group/child").Key(0f, Vector3.Zero).Key(0.2f, new Vector3(5, 5, 0), Easing.EaseOutBack).Key(0.4f, Vector3.Zero);

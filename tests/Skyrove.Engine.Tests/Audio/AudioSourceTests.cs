@@ -7,20 +7,19 @@ namespace Skyrove.Engine.Tests.Audio;
 
 public sealed class AudioSourceTests : IDisposable
 {
-    private readonly string _savedRoot = GameResources.Root;
     private readonly WavFixture _files = new();
-    private readonly TestWorld _t = new();
+    private readonly TestWorld _t;
 
     public AudioSourceTests()
     {
-        GameResources.Root = _files.Root;
+        _t = new TestWorld(resourceRoot: _files.Root);
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
     }
 
     public void Dispose()
     {
-        GameResources.Root = _savedRoot;
+        _t.Dispose();
         EngineLog.WriteToStderr = true;
         _files.Dispose();
     }

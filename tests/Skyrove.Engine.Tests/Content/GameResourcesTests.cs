@@ -5,19 +5,19 @@ namespace Skyrove.Engine.Tests.Content;
 
 public sealed class GameResourcesTests : IDisposable
 {
-    private readonly string _saved = GameResources.Root;
+    private readonly TestWorld _world;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "skyrove-res-" + Guid.NewGuid().ToString("N"));
 
     public GameResourcesTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Data"));
-        GameResources.Root = _root;
+        _world = new TestWorld(resourceRoot: _root);
         EngineLog.ClearRecent();
     }
 
     public void Dispose()
     {
-        GameResources.Root = _saved;
+        _world.Dispose();
         Directory.Delete(_root, true);
     }
 

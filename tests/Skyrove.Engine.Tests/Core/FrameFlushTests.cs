@@ -3,12 +3,8 @@ using Skyrove.Engine.Storage;
 
 namespace Skyrove.Engine.Tests.Core;
 
-public sealed class FrameFlushTests : IDisposable
+public sealed class FrameFlushTests
 {
-    private readonly IPreferenceStore _saved = Prefs.Store;
-
-    public void Dispose() => Prefs.Store = _saved;
-
     private sealed class CountingStore : MemoryPreferenceStore
     {
         public int Flushes;
@@ -37,8 +33,7 @@ public sealed class FrameFlushTests : IDisposable
     public void The_store_flushes_at_the_end_of_a_frame_that_changed_it_and_retries_after_a_failure()
     {
         var store = new CountingStore();
-        Prefs.Store = store;
-        var t = new TestWorld();
+        using var t = new TestWorld(preferences: store);
         var w = new SceneObject("w").AddComponent<Writer>();
         t.Frames(3);
         Assert.Equal(0, store.Flushes);
@@ -55,7 +50,7 @@ public sealed class FrameFlushTests : IDisposable
         t.Frames(2);
         Assert.Equal(3, store.Flushes); // still dirty, tried again next frame
         store.Fail = false;
-        t.World.Shutdown();
+        t.World.Dispose();
         Assert.False(store.IsDirty);
     }
 }

@@ -27,7 +27,7 @@ public class LifecycleTests
     [Fact]
     public void Hooks_run_in_lifecycle_order_and_updates_in_creation_order()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         Probe.Log.Clear();
         var a = new SceneObject("a");
         Attach(a, "a");
@@ -55,7 +55,7 @@ public class LifecycleTests
     [Fact]
     public void A_component_on_a_hidden_object_wakes_when_first_shown_and_children_follow_the_parent()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         Probe.Log.Clear();
         var parent = new SceneObject("parent");
         parent.SetActive(false);
@@ -85,7 +85,7 @@ public class LifecycleTests
     [Fact]
     public void A_shown_hook_already_sees_its_children_as_shown()
     {
-        _ = new TestWorld();
+        using var testWorld = new TestWorld();
         var parent = new SceneObject("parent");
         parent.SetActive(false);
         _ = new SceneObject("child", parent);
@@ -97,7 +97,7 @@ public class LifecycleTests
     [Fact]
     public void Disabling_a_component_stops_its_updates_only()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         Probe.Log.Clear();
         var o = new SceneObject("o");
         var p = Attach(o, "p");
@@ -114,7 +114,7 @@ public class LifecycleTests
     [Fact]
     public void A_failing_hook_is_logged_and_the_frame_goes_on()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         t.World.RethrowComponentErrors = false;
         Probe.Log.Clear();
         var bad = new SceneObject("bad");
@@ -133,7 +133,7 @@ public class LifecycleTests
     [Fact]
     public void Find_by_path_and_templates_build_fresh_trees()
     {
-        _ = new TestWorld();
+        using var testWorld = new TestWorld();
         var template = new Template("popup", parent =>
         {
             var root = new SceneObject("popup", parent);

@@ -8,7 +8,7 @@ public class TransformTests
     [Fact]
     public void World_placement_follows_the_parent_chain_and_inverts()
     {
-        _ = new TestWorld();
+        using var testWorld = new TestWorld();
         var parent = new SceneObject("p");
         parent.Transform.LocalPosition = new Vector3(100, 50, 0);
         parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
@@ -32,7 +32,7 @@ public class TransformTests
     [Fact]
     public void Reparenting_can_keep_the_world_position_and_refuses_cycles()
     {
-        _ = new TestWorld();
+        using var testWorld = new TestWorld();
         var a = new SceneObject("a");
         a.Transform.LocalPosition = new Vector3(5, 5, 0);
         var b = new SceneObject("b");

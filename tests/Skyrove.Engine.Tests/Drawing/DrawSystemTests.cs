@@ -19,7 +19,7 @@ public class DrawSystemTests
     [Fact]
     public void Lower_z_is_drawn_later_ties_keep_their_order_and_cameras_go_by_depth()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var ui = new SceneObject("ui") { Layer = 5 }.AddComponent<Camera2D>();
         ui.Depth = 10;
         ui.CullingMask = 1 << 5;
@@ -40,7 +40,7 @@ public class DrawSystemTests
     [Fact]
     public void A_steady_frame_with_cameras_and_quads_allocates_nothing()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         new SceneObject("cam").AddComponent<Camera2D>();
         for (int i = 0; i < 200; i++) Quad("q" + i, i % 7, Color.White);
         t.Frames(10);

@@ -8,7 +8,7 @@ public class SceneTests
     [Fact]
     public void Additive_load_reports_progress_then_builds_and_unload_destroys()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         t.World.Scenes.Register("SceneA", scene => _ = new SceneObject("rootA"));
         var op = t.World.Scenes.LoadAdditive("SceneA");
         Assert.Equal(0f, op.Progress);
@@ -37,7 +37,7 @@ public class SceneTests
     [Fact]
     public void An_unknown_scene_is_reported_and_completes_empty()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         EngineLog.ClearRecent();
         var op = t.World.Scenes.LoadAdditive("Nope");
         t.Frames(2);

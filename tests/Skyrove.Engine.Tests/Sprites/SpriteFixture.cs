@@ -16,7 +16,6 @@ namespace Skyrove.Engine.Tests.Sprites;
 internal sealed class SpriteFixture : IDisposable
 {
     public const string Path = "02_sprites/test";
-    private readonly string _savedRoot = GameResources.Root;
 
     public const string CollectionJson = """
         { "texture": "atlas.png", "width": 64, "height": 32, "sprites": [
@@ -54,8 +53,7 @@ internal sealed class SpriteFixture : IDisposable
     {
         Root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skyrove-sprites-" + Guid.NewGuid().ToString("N"));
         WriteCollection(Path);
-        GameResources.Root = Root;
-        World = new TestWorld();
+        World = new TestWorld(resourceRoot: Root);
         Camera = new SceneObject("camera").AddComponent<Camera2D>();
         Camera.Zoom = 10;
         EngineLog.ClearRecent();
@@ -87,7 +85,7 @@ internal sealed class SpriteFixture : IDisposable
 
     public void Dispose()
     {
-        GameResources.Root = _savedRoot;
+        World.Dispose();
         try { Directory.Delete(Root, true); } catch (IOException) { }
     }
 

@@ -37,7 +37,7 @@ public class EasingTests
         Assert.Equal(half, f(0.5f), 5);
         Assert.Equal(1f, f(1f), 6);
 
-        var t = new TestWorld();
+        using var t = new TestWorld();
         float reported = float.NaN;
         var tween = TweenValue.Begin(new SceneObject("score"), 1f, 0f, 10f, v => reported = v);
         tween.Ease = f;

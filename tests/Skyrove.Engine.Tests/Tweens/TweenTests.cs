@@ -25,7 +25,7 @@ public class TweenTests
     [Fact]
     public void Each_tween_drives_its_own_property_from_where_it_was()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var o = new SceneObject("o");
         o.Transform.LocalPosition = new Vector3(10, 0, 5);
         o.Transform.LocalEulerAngles = new Vector3(30, 40, 0);
@@ -68,7 +68,7 @@ public class TweenTests
     [Fact]
     public void Real_time_tweens_run_while_the_time_scale_is_0_and_scaled_ones_wait()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var scaled = TweenValue.Begin(new SceneObject("scaled"), 1f, 0f, 1f, null);
         var real = TweenValue.Begin(new SceneObject("real"), 1f, 0f, 1f, null);
         real.IgnoreTimeScale = true;
@@ -191,7 +191,7 @@ public class TweenTests
     [Fact]
     public void Begin_reuses_the_tween_from_its_current_value_and_drops_the_old_settings()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var o = new SceneObject("o");
         var first = TweenPosition.Begin(o, 1f, new Vector3(100, 0, 0));
         int oldFired = 0;
@@ -216,7 +216,7 @@ public class TweenTests
     [Fact]
     public void Alpha_fades_a_quad_keeping_its_colour_and_the_drawing_follows()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         new SceneObject("camera").AddComponent<Camera2D>();
         var o = new SceneObject("quad");
         var quad = o.AddComponent<QuadRenderer>();
@@ -237,7 +237,7 @@ public class TweenTests
     [Fact]
     public void Colour_tweens_find_a_widget_first_then_a_quad_or_a_text_and_refuse_a_bare_object()
     {
-        var t = new TestWorld();
+        using var t = new TestWorld();
         var label = new SceneObject("label");
         var text = label.AddComponent<TextRenderer>();
         text.Colour = Color.Black;
@@ -262,7 +262,7 @@ public class TweenTests
     public void Running_tweens_allocate_nothing_per_frame()
     {
         // No camera: the drawing pass is not under test here.
-        var t = new TestWorld();
+        using var t = new TestWorld();
         float total = 0;
         Action<float> report = v => total = v;
         var tweens = new List<Tweener>();

@@ -40,7 +40,7 @@ public sealed class ParticleAndTrailWindowTests(WindowFixture window)
         try
         {
             // The components simulate in a headless world and draw through the window's renderer.
-            var world = new TestWorld(host.ScreenWidth, host.ScreenHeight);
+            using var world = new TestWorld(host.ScreenWidth, host.ScreenHeight);
             var camera = new SceneObject("camera").AddComponent<Camera2D>();
             var added = OneParticle(-200, 100, tex, Red, BlendMode.Additive);
             var over = OneParticle(0, 100, tex, Green, BlendMode.Alpha);

@@ -17,7 +17,12 @@ public sealed class InGameIntro : Component
     public const string STATE = "ingameIntro";
 
     // The intro shown last, so the opening can tell whether an animation will bring the character in.
-    private static InGameIntro? _shown;
+    // Kept by the running world, so a new world starts without one.
+    private static InGameIntro? _shown
+    {
+        get => EngineWorld.Current.State.Get<InGameIntro>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     public UISprite? mask0, mask1, dark;
     public Animator? anim;
@@ -39,7 +44,7 @@ public sealed class InGameIntro : Component
     public static bool IsPlayingFor(RunGame run)
     {
         var intro = _shown;
-        return intro != null && intro.IsActiveAndEnabled && intro.IsInCurrentWorld
+        return intro != null && intro.IsActiveAndEnabled
                && ReferenceEquals(intro.SceneObject.Scene, run.SceneObject.Scene);
     }
 

@@ -32,7 +32,12 @@ public sealed class InGameScene : ScreenBase
     public static readonly Color COLOR_SCORE = Color.FromBytes(255, 210, 2);
 
     /// <summary>The screen created last.</summary>
-    public static InGameScene? instance;
+    // Kept by the running world, so a new world starts without one.
+    public static InGameScene? instance
+    {
+        get => EngineWorld.Current.State.Get<InGameScene>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     /// <summary>The speed-up banner's colour by speed level 1 to 6 (the speed pips take them too).</summary>
     public static readonly Color[] ar_speed_color =
@@ -197,8 +202,7 @@ public sealed class InGameScene : ScreenBase
         RemoveBack();
     }
 
-    // The run's events are static: a screen left behind in an earlier world (tests) keeps quiet.
-    private bool Live => IsWired && IsInCurrentWorld;
+    private bool Live => IsWired;
 
     /// <summary>The distance in metres, then the score.</summary>
     public void OnUpdateDistance(int metres)

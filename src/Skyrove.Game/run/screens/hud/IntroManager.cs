@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using System.Collections;
 using Skyrove.Engine.Routines;
 using Skyrove.Game.Media;
@@ -21,17 +22,34 @@ public static class IntroManager
 
     private static readonly WaitUntil WaitForPlay = new(() => RunGame.GetInstance() is not { playStatus: RunGame.STATUS_INTRO });
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action? OnStart;
+        public Action? OnComplete;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>Raised first by <see cref="Start"/>; the in-run screen restarts its intro animation.</summary>
-    public static event Action? OnStart;
+    public static event Action? OnStart
+    {
+        add => Shared.OnStart += value;
+        remove => Shared.OnStart -= value;
+    }
 
     /// <summary>Invoked by <see cref="Complete"/>; the run controller sets it for each run.</summary>
-    public static Action? OnComplete;
+    public static Action? OnComplete
+    {
+        get => Shared.OnComplete;
+        set => Shared.OnComplete = value;
+    }
 
     /// <summary>The opening of a run outside the tutorial.</summary>
     public static void Start()
     {
         var run = RunGame.GetInstance();
-        OnStart?.Invoke();
+        Shared.OnStart?.Invoke();
         SoundManager.GetInstance()?.opening.PlaySound();
         if (run == null) return;
         run.isRunLock = true;

@@ -77,8 +77,6 @@ public sealed class UISpeedGage : Component
 
     private void OnSpeedUp()
     {
-        // A gauge left in an earlier world (tests) stays quiet.
-        if (!IsInCurrentWorld) return;
         Show(SpeedLevel());
     }
 }

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
@@ -34,7 +35,12 @@ public sealed class TutorialManager
     private static readonly Dictionary<string, string> Touched = new() { ["type"] = "1" };
     private static readonly Dictionary<string, string> Skipped = new() { ["type"] = "0" };
 
-    private static TutorialManager? instance;
+    // Kept by the running world, so a new world starts without one.
+    private static TutorialManager? instance
+    {
+        get => EngineWorld.Current.State.Get<TutorialManager>();
+        set => EngineWorld.Current.State.Set(value);
+    }
 
     private RunGame? _runGame;
     private readonly List<TutorialData> _tutorialSteps = [];
@@ -51,11 +57,28 @@ public sealed class TutorialManager
     /// <summary>How long the current pause step has waited, in fixed steps.</summary>
     public float time_pause;
 
+    // What the static names below hold, kept by the running world so that a new world starts afresh.
+    private sealed class WorldShared
+    {
+        public Action<TutorialData>? OnTalk;
+        public Action? OnTalkClose;
+    }
+
+    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+
     /// <summary>A step started: the bubble shows it.</summary>
-    public static event Action<TutorialData>? OnTalk;
+    public static event Action<TutorialData>? OnTalk
+    {
+        add => Shared.OnTalk += value;
+        remove => Shared.OnTalk -= value;
+    }
 
     /// <summary>The step's hint and text go.</summary>
-    public static event Action? OnTalkClose;
+    public static event Action? OnTalkClose
+    {
+        add => Shared.OnTalkClose += value;
+        remove => Shared.OnTalkClose -= value;
+    }
 
     /// <summary>True until the tutorial is done; the run, the booster offers, the HUD and the lobby ask this.</summary>
     public static bool IsTutorial => !LocalGameData.GetInstance().GetFlag(0);
@@ -64,8 +87,6 @@ public sealed class TutorialManager
     public static void CompleteTutorial() => LocalGameData.GetInstance().SetFlag(0, true);
 
     public static TutorialManager GetInstance() => instance ??= new TutorialManager();
-
-    internal static void ResetInstanceForTests() => instance = null;
 
     /// <summary>Steps started so far; the current step is this number counted from 1.</summary>
     public int Step => _step;
@@ -181,7 +202,7 @@ public sealed class TutorialManager
             _step++;
             isLock = next.isLock;
             isPause = next.isPause;
-            OnTalk?.Invoke(next);
+            Shared.OnTalk?.Invoke(next);
             if (isPause) time_pause = 0;
         }
 
@@ -223,13 +244,13 @@ public sealed class TutorialManager
                 run.StartGame();
             }
         }
-        OnTalkClose?.Invoke();
+        Shared.OnTalkClose?.Invoke();
     }
 
     /// <summary>A death in the tutorial is not the end: the bubble goes and the character is revived.</summary>
     public void DieException()
     {
-        OnTalkClose?.Invoke();
+        Shared.OnTalkClose?.Invoke();
         Run?.Revive();
     }
 
