@@ -21,6 +21,9 @@ public static class MapDataLoader
     public static MapDictionary? dic_fever;
     public static MapDictionary? dic_tutorial;
 
+    // The resource folder the caches were read from: a world with another folder reads its own files.
+    private static string? _cachedRoot;
+
     // The extensions the resource loader tries, so that Save writes the file Load reads.
     private static readonly string[] FileExtensions = [".json", ".txt", ".csv", ""];
 
@@ -35,6 +38,12 @@ public static class MapDataLoader
     /// <exception cref="MapDataFormatException">The file is missing, unreadable or holds a bad block.</exception>
     public static MapDictionary Load(string path, ref MapDictionary? cache)
     {
+        var root = GameResources.Root;
+        if (!string.Equals(root, _cachedRoot, StringComparison.Ordinal))
+        {
+            ClearCaches();
+            _cachedRoot = root;
+        }
         if (cache != null) return cache;
         try
         {
