@@ -155,5 +155,7 @@ public sealed partial class SoundManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // The music outlives scenes, not the world its object lived in.
+        if (lastBGM != null && ReferenceEquals(lastBGM.World, World)) lastBGM = null;
     }
 }
