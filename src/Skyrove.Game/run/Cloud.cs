@@ -1,4 +1,3 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
@@ -15,19 +14,11 @@ public class Cloud : FieldObject
     public const int HIT_WIDTH = 40, HIT_HEIGHT = 40;
     public const string CLIP = "cloud";
 
-    // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
-    {
-        public float popEffectLockTime;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>Until then no death effect or sound of a cloud; set only at the lowest effect option.</summary>
     public static float popEffectLockTime
     {
-        get => Shared.popEffectLockTime;
-        set => Shared.popEffectLockTime = value;
+        get => PopEffectLock<Cloud>.Current.time;
+        set => PopEffectLock<Cloud>.Current.time = value;
     }
 
     public float _startX, _startDistance;
@@ -82,7 +73,7 @@ public class Cloud : FieldObject
         var run = runGame;
         if (run == null) return;
         var p = run.player;
-        if (FieldContact.EffectAllowed(ref Shared.popEffectLockTime, (float)GameTime.Time))
+        if (FieldContact.EffectAllowed(ref PopEffectLock<Cloud>.Current.time, (float)GameTime.Time))
         {
             run.CreateFieldEffect("pop", body_center_x, y + 150);
             SoundManager.GetInstance()?.pressBig.PlaySound(true);

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
@@ -21,19 +20,11 @@ public class Fireball : FieldObject
     /// <summary>The character's home x, where the fireball meets it together with its map column.</summary>
     private const float TargetX = Player.BASE_X_PLAYING;
 
-    // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
-    {
-        public float popEffectLockTime;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>Until then no death effect or sound of a fireball; set only at the lowest effect option.</summary>
     public static float popEffectLockTime
     {
-        get => Shared.popEffectLockTime;
-        set => Shared.popEffectLockTime = value;
+        get => PopEffectLock<Fireball>.Current.time;
+        set => PopEffectLock<Fireball>.Current.time = value;
     }
 
     public float _startX, _startDistance;
@@ -103,7 +94,7 @@ public class Fireball : FieldObject
         var run = runGame;
         if (run == null) return;
         var p = run.player;
-        if (FieldContact.EffectAllowed(ref Shared.popEffectLockTime, (float)GameTime.Time))
+        if (FieldContact.EffectAllowed(ref PopEffectLock<Fireball>.Current.time, (float)GameTime.Time))
         {
             run.CreateFieldEffect("damage", x - 70, y + 20);
             SoundManager.GetInstance()?.explosion.PlaySound(true);

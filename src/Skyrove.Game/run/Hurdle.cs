@@ -1,4 +1,3 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
@@ -24,19 +23,11 @@ public class Hurdle : FieldObject
 
     private static readonly string[,,] SpriteNames = BuildNames();
 
-    // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
-    {
-        public float popEffectLockTime;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>Until then no death effect or sound of a monster; set only at the lowest effect option.</summary>
     public static float popEffectLockTime
     {
-        get => Shared.popEffectLockTime;
-        set => Shared.popEffectLockTime = value;
+        get => PopEffectLock<Hurdle>.Current.time;
+        set => PopEffectLock<Hurdle>.Current.time = value;
     }
 
     public float _startX, _startDistance;
@@ -193,7 +184,7 @@ public class Hurdle : FieldObject
         if (run == null) return;
         var p = run.player;
         float now = (float)GameTime.Time;
-        if (FieldContact.EffectAllowed(ref Shared.popEffectLockTime, now))
+        if (FieldContact.EffectAllowed(ref PopEffectLock<Hurdle>.Current.time, now))
         {
             run.CreateFieldEffect("pop", x + 20, y - 90);
             SoundDie();

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
@@ -18,19 +17,11 @@ public class Icevolt : FieldObject
     // The bolt springs up once it is this close.
     private const float EventX = 800;
 
-    // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
-    {
-        public float popEffectLockTime;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>Until then no death effect or sound of an ice hazard; set only at the lowest effect option.</summary>
     public static float popEffectLockTime
     {
-        get => Shared.popEffectLockTime;
-        set => Shared.popEffectLockTime = value;
+        get => PopEffectLock<Icevolt>.Current.time;
+        set => PopEffectLock<Icevolt>.Current.time = value;
     }
 
     public float _startX, _startDistance;
@@ -126,7 +117,7 @@ public class Icevolt : FieldObject
         var run = runGame;
         if (run == null) return;
         var p = run.player;
-        if (FieldContact.EffectAllowed(ref Shared.popEffectLockTime, (float)GameTime.Time))
+        if (FieldContact.EffectAllowed(ref PopEffectLock<Icevolt>.Current.time, (float)GameTime.Time))
         {
             run.CreateFieldEffect("pop", x + 20, y - 90);
             if (SoundManager.GetInstance() is { } sm)
