@@ -41,6 +41,11 @@ public sealed class WorldEndTests : IDisposable
         Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);
     }
 
+    private static void Frames(EngineWorld world, int n)
+    {
+        for (int i = 0; i < n; i++) world.Step();
+    }
+
     private static Vector2 ScreenPoint(EngineWorld world, SceneObject o)
     {
         foreach (var c in world.Drawing.Cameras)
@@ -60,7 +65,7 @@ public sealed class WorldEndTests : IDisposable
         StartRun(first);
         var firstRun = RunGame.GetInstance()!;
         var firstScreen = InGameScene.GetInstance()!;
-        first.Step(30);
+        Frames(first, 30);
 
         // The back key pauses; then a finger goes down on the continue button and slides off it.
         host.SetKey(Key.Escape, true);
@@ -105,7 +110,7 @@ public sealed class WorldEndTests : IDisposable
             fresh.Load();
             Assert.NotEqual(321, fresh.gold);
             Assert.False(fresh.GetFlag(0));
-            second.Step(5);
+            Frames(second, 5);
             Assert.Null(UIInput.Pressed);
         }
 
@@ -114,7 +119,7 @@ public sealed class WorldEndTests : IDisposable
         Assert.Equal(321, LocalGameData.GetInstance().gold);
         Assert.True(LocalGameData.GetInstance().GetFlag(0));
         StartRun(third);
-        third.Step(120);
+        Frames(third, 120);
         Assert.True(GameData.distance > 0);
         // The first game's screen heard none of the new run's events.
         Assert.Equal(distanceShown, firstScreen.tf_distance!.Text);
