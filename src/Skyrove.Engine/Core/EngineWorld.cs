@@ -137,6 +137,8 @@ public sealed class EngineWorld : IDisposable
         _ending = true;
         var outer = _current;
         _current = this;
+        // A failing hook (rethrown in tests) must not leave the rest of the world standing: it is thrown at the end.
+        Lifecycle.HoldFailures = true;
         try
         {
             ProcessDestroys();
@@ -154,7 +156,9 @@ public sealed class EngineWorld : IDisposable
         {
             IsDisposed = true;
             _current = ReferenceEquals(outer, this) ? null : outer;
+            Lifecycle.HoldFailures = false;
         }
+        if (Lifecycle.HeldFailure is { } failure) throw failure;
     }
 
     private bool DestroyAllRoots()

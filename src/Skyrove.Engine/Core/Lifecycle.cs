@@ -18,6 +18,10 @@ internal sealed class Lifecycle(EngineWorld world)
     /// <summary>Hook failures since the world was made.</summary>
     public int ErrorCount { get; private set; }
 
+    /// <summary>While set, a failure the world would rethrow is kept here instead, so the world can end first.</summary>
+    public bool HoldFailures { get; set; }
+    public ComponentException? HeldFailure { get; set; }
+
     public void Register(Component c)
     {
         c.CreationIndex = _nextIndex++;
@@ -163,7 +167,10 @@ internal sealed class Lifecycle(EngineWorld world)
     {
         ErrorCount++;
         EngineLog.Error($"{c.GetType().Name}.{hook} on \"{c.SceneObject.Name}\" failed: {ex}");
-        if (world.RethrowComponentErrors) throw new ComponentException(c, hook, ex);
+        if (!world.RethrowComponentErrors) return;
+        var failure = new ComponentException(c, hook, ex);
+        if (!HoldFailures) throw failure;
+        HeldFailure ??= failure;
     }
 
     private static string HookName(int hook) => hook switch

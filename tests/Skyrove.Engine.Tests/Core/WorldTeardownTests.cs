@@ -42,6 +42,11 @@ public sealed class WorldTeardownTests
         protected override void OnDisable() => Made ??= new SceneObject("made while ending");
     }
 
+    private sealed class Faulty : Component
+    {
+        protected override void OnDisable() => throw new InvalidOperationException("broken hidden hook");
+    }
+
     private sealed class Held
     {
         public int Value;
@@ -145,6 +150,25 @@ public sealed class WorldTeardownTests
         Assert.Null(UIInput.Pressed);
         second.World.Dispose();
         Directory.Delete(folder, true);
+    }
+
+    [Fact]
+    public void A_hook_that_fails_while_the_world_ends_is_reported_after_everything_else_has_gone()
+    {
+        var t = new TestWorld();
+        var log = new List<string>();
+        var before = AddProbe("before", log);
+        new SceneObject("faulty").AddComponent<Faulty>();
+        var after = AddProbe("after", log);
+        t.Frames(1);
+
+        var thrown = Assert.Throws<ComponentException>(t.World.Dispose);
+
+        Assert.Contains("broken hidden hook", thrown.Message);
+        Assert.True(before.IsDestroyed && after.IsDestroyed);
+        Assert.Equal(0, t.World.ComponentCount);
+        Assert.True(t.World.IsDisposed);
+        Assert.False(EngineWorld.HasCurrent);
     }
 
     [Fact]
