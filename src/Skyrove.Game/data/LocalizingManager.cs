@@ -19,6 +19,7 @@ public static class LocalizingManager
         public bool isInit;
         public Dictionary<string, string> dic = new(StringComparer.Ordinal);
         public SystemLanguage language = SystemLanguage.English;
+        public readonly HashSet<string> reportedFormatKeys = new(StringComparer.Ordinal);
     }
 
     private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -69,8 +70,8 @@ public static class LocalizingManager
             ["tr"] = SystemLanguage.Turkish, ["uk"] = SystemLanguage.Ukrainian, ["vi"] = SystemLanguage.Vietnamese,
         };
 
-    // A broken translation is logged once, not on every redraw of its label.
-    private static readonly HashSet<string> ReportedFormatKeys = new(StringComparer.Ordinal);
+    // A broken translation is logged once a launch, not on every redraw of its label.
+    private static HashSet<string> ReportedFormatKeys => Shared.reportedFormatKeys;
 
     /// <summary>Loads the table once for the device language and fires <see cref="OnInit"/>.</summary>
     public static void Init()

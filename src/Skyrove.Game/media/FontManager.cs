@@ -20,7 +20,18 @@ public sealed class FontManager : Component
 
     private static FontId? _font;
     private static IRenderBackend? _fontRenderer;
-    private static bool _coverageNoted;
+
+    // Noted once a launch, so each world keeps its own mark.
+    private sealed class CoverageNote
+    {
+        public bool noted;
+    }
+
+    private static bool _coverageNoted
+    {
+        get => EngineWorld.Current.State.GetOrAdd<CoverageNote>().noted;
+        set => EngineWorld.Current.State.GetOrAdd<CoverageNote>().noted = value;
+    }
 
     protected override void Awake()
     {

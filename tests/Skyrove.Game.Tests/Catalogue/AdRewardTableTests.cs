@@ -6,11 +6,9 @@ namespace Skyrove.Game.Tests.Catalogue;
 
 public class AdRewardTableTests : SavedStateFixture
 {
-    public AdRewardTableTests() => AdRewardTable.ResetInstanceForTests();
-
-    private static AdRewardTable Relaunched()
+    private AdRewardTable Relaunched()
     {
-        AdRewardTable.ResetInstanceForTests();
+        NextLaunch();
         return AdRewardTable.GetInstance();
     }
 

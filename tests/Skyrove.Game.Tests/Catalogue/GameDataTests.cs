@@ -17,16 +17,10 @@ public sealed class GameDataTests : IDisposable
         _run = _runObject.AddComponent<RunGame>();
         _run.Enabled = false;
         RunGame.OnUpdateScore += _reported.Add;
-        GameData.Reset();
         BuffDistanceScore.func = 0;
     }
 
-    public void Dispose()
-    {
-        RunGame.OnUpdateScore -= _reported.Add;
-        _world.DestroyImmediate(_runObject);
-        GameData.Reset();
-    }
+    public void Dispose() => _world.Dispose();
 
     [Theory]
     [InlineData(RunGame.STATUS_TUTORIAL, false)]

@@ -1,11 +1,13 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Tests.Data;
 
-/// <summary>A fresh store, a stopped clock and no singletons, for each test.</summary>
+/// <summary>A world of its own on a fresh store, and a stopped clock, for each test.</summary>
 public abstract class SavedStateFixture : IDisposable
 {
     protected static readonly DateTime Now = new(2019, 6, 3, 12, 30, 45);
@@ -14,30 +16,34 @@ public abstract class SavedStateFixture : IDisposable
 
     protected SavedStateFixture()
     {
-        Prefs.Store = Store;
+        World = new EngineWorld(new HeadlessHost(), Store);
         TimerData.Clock = () => Now;
-        LocalGameData.ResetInstanceForTests();
-        Options.ResetInstanceForTests();
         SoundManager.lastBGM = null;
-        SoundManager.requests.Clear();
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
     }
 
+    protected EngineWorld World { get; private set; }
+
     public void Dispose()
     {
+        World.Dispose();
         TimerData.Clock = () => DateTime.Now;
-        LocalGameData.ResetInstanceForTests();
-        Options.ResetInstanceForTests();
-        Prefs.Store = new MemoryPreferenceStore();
         EngineLog.WriteToStderr = true;
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>A fresh instance over what is stored now, as on the next launch.</summary>
-    protected static LocalGameData Relaunch()
+    /// <summary>Ends this world and starts another on the same store, as the next launch does.</summary>
+    protected void NextLaunch()
     {
-        LocalGameData.ResetInstanceForTests();
+        World.Dispose();
+        World = new EngineWorld(new HeadlessHost(), Store);
+    }
+
+    /// <summary>The player data of the next launch, read from what is stored now.</summary>
+    protected LocalGameData Relaunch()
+    {
+        NextLaunch();
         var data = LocalGameData.GetInstance();
         data.Load();
         return data;

@@ -5,7 +5,10 @@ namespace Skyrove.Game.Tests.Data;
 
 public class TimerDataTests : SavedStateFixture
 {
-    private readonly TimerData timers = TimerData.GetInstance();
+    private readonly TimerData timers;
+
+    // The fixture's world has to exist first.
+    public TimerDataTests() => timers = TimerData.GetInstance();
 
     [Fact]
     public void ANeverSetTimerIsNotComplete()

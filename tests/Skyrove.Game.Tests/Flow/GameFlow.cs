@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
+using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Shell;
 
@@ -24,16 +25,17 @@ internal sealed class HeadlessInput(HeadlessHost host) : IScriptedInput
 
 /// <summary>
 /// The game as a player meets it: the start scene booted from scratch, then taps on the widgets a
-/// player would tap, frame by frame.
+/// player would tap, frame by frame. Its world is current from the start, so a test can set up the
+/// saved player before booting; disposing it ends the world.
 /// </summary>
-internal sealed class GameFlow
+internal sealed class GameFlow : IDisposable
 {
     private readonly IScriptedInput _input;
 
-    public GameFlow(IHost host, IScriptedInput input)
+    public GameFlow(IHost host, IScriptedInput input, IPreferenceStore? preferences = null)
     {
         _input = input;
-        World = new EngineWorld(host) { RethrowComponentErrors = true };
+        World = new EngineWorld(host, preferences) { RethrowComponentErrors = true };
         GameScenes.Register(World.Scenes);
     }
 
@@ -42,6 +44,8 @@ internal sealed class GameFlow
     public int Frames { get; private set; }
 
     public void Boot() => World.Scenes.LoadNow(GameScenes.StartScene);
+
+    public void Dispose() => World.Dispose();
 
     public void Step(int frames = 1)
     {

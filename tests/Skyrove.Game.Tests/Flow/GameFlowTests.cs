@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Storage;
 using Skyrove.Engine.Timing;
@@ -16,33 +17,25 @@ public sealed class GameFlowTests : IDisposable
     public GameFlowTests()
     {
         Directory.CreateDirectory(_folder);
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        LocalGameData.ResetInstanceForTests();
     }
 
     public void Dispose()
     {
-        GameTime.TimeScale = 1f;
-        MapDataLoader.ClearCaches();
-        LocalizingManager.ResetForTests();
-        LocalGameData.ResetInstanceForTests();
-        Prefs.Store = new MemoryPreferenceStore();
+        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
         Directory.Delete(_folder, true);
     }
 
     [Fact]
     public void A_returning_player_goes_from_start_up_through_a_paused_run_and_its_result_back_to_the_lobby_with_the_run_saved()
     {
-        Prefs.Store = new FilePreferenceStore(_folder);
+        var host = new HeadlessHost();
+        using var flow = new GameFlow(host, new HeadlessInput(host), new FilePreferenceStore(_folder));
         var data = LocalGameData.GetInstance();
         data.Load();
         data.SetFlag(0, true);
         data.Save();
         int goldBefore = data.gold;
-
-        var host = new HeadlessHost();
-        var flow = new GameFlow(host, new HeadlessInput(host));
         flow.Boot();
 
         // Start-up hands over to the lobby and unloads itself.
@@ -80,11 +73,11 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(flow.StepUntil(LobbyShown, 60), "next returns to the lobby");
         Assert.Equal(SceneManager.STATUS_MAIN, screens.status);
 
-        // What the result committed survives a fresh start of the store.
+        // What the result committed is on disk for the next launch, before this world even ends.
         flow.Step(2);
         Assert.True(Prefs.Store.Flush());
-        Prefs.Store = new FilePreferenceStore(_folder);
-        LocalGameData.ResetInstanceForTests();
+        Assert.Equal(0, flow.World.ComponentErrors);
+        using var relaunch = new EngineWorld(new HeadlessHost(), new FilePreferenceStore(_folder));
         var saved = LocalGameData.GetInstance();
         saved.Load();
         Assert.Equal(total, saved.best_data.s);
@@ -92,7 +85,6 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(goldBefore + gold, saved.gold);
         Assert.Equal(1, saved.recordPlayCount);
         Assert.Equal(total, saved.recordScore);
-        Assert.Equal(0, flow.World.ComponentErrors);
 
         bool LobbyShown() => SceneManager.GetInstance() is { ngui_mainScene: { ActiveInHierarchy: true } };
     }
@@ -100,9 +92,8 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void A_first_start_goes_from_start_up_into_the_tutorial_and_on_into_a_normal_run_when_the_last_lesson_is_touched()
     {
-        Prefs.Store = new FilePreferenceStore(_folder);
         var host = new HeadlessHost();
-        var flow = new GameFlow(host, new HeadlessInput(host));
+        using var flow = new GameFlow(host, new HeadlessInput(host), new FilePreferenceStore(_folder));
         flow.Boot();
 
         // The lobby only passes through: straight into the tutorial run, with start-up gone.
@@ -136,9 +127,8 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(GameFlow.Find(bubble, "go_text").ActiveInHierarchy);
         flow.Step(2);
         Prefs.Store.Flush();
-        Prefs.Store = new FilePreferenceStore(_folder);
-        LocalGameData.ResetInstanceForTests();
-        Assert.False(TutorialManager.IsTutorial);
         Assert.Equal(0, flow.World.ComponentErrors);
+        using var relaunch = new EngineWorld(new HeadlessHost(), new FilePreferenceStore(_folder));
+        Assert.False(TutorialManager.IsTutorial);
     }
 }

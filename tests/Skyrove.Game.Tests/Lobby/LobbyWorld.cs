@@ -2,12 +2,10 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
-using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
 using Skyrove.Game.Media;
-using Skyrove.Game.Run;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.LobbyTests;
@@ -19,28 +17,22 @@ namespace Skyrove.Game.Tests.LobbyTests;
 internal sealed class LobbyWorld : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
+    private readonly Func<bool> _savedPending = ItemUnlockManager.pending;
     private readonly Recorder _events = new();
 
     public LobbyWorld(bool tutorialDone = true, Action<LocalGameData>? player = null, IHost? host = null)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
+        Host = host ?? new HeadlessHost();
+        World = new EngineWorld(Host) { RethrowComponentErrors = true };
         var data = LocalGameData.GetInstance();
         data.Load();
         if (tutorialDone) data.SetFlag(0, true);
         player?.Invoke(data);
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        ResourceManager.ResetInstanceForTests();
-        ScenePaths.Missing.Clear();
         EngineLog.ClearRecent();
-        LogManager.Reset();
         LogManager.Analytics = _events;
-        SoundManager.requests.Clear();
-        ResetStatics();
+        ItemUnlockManager.pending = static () => false;
 
-        Host = host ?? new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
         GameScenes.Register(World.Scenes);
         World.Scenes.LoadNow(GameScenes.SceneMain);
     }
@@ -92,22 +84,13 @@ internal sealed class LobbyWorld : IDisposable
 
     public void Dispose()
     {
+        World.Dispose();
         LogManager.Analytics = _savedAnalytics;
-        ResetStatics();
-        MapDataLoader.ClearCaches();
-        LocalizingManager.ResetForTests();
-        ScenePaths.Missing.Clear();
+        ItemUnlockManager.pending = _savedPending;
+        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
     }
 
     private static IHost HeadlessOf(IHost host) => host is CaptureHost c ? c.Inner : host;
-
-    private static void ResetStatics()
-    {
-        ItemUnlockManager.pending = static () => false;
-        GlobalGameEvent.OnIntroLoadComplete = null;
-        UserDataScene.OnInit = null;
-        UserDataScene.OnComplete = null;
-    }
 
     private sealed class Recorder : IAnalyticsAdapter
     {

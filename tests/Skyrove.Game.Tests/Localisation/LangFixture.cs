@@ -1,36 +1,46 @@
-using Skyrove.Engine.Content;
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Tests.Localisation;
 
-/// <summary>A resource folder of its own (empty unless a test writes a table) and a fresh text table state.</summary>
+/// <summary>
+/// A world whose resource folder is its own (empty unless a test writes a table), or the shipped one
+/// when asked, so the text table state starts afresh.
+/// </summary>
 public abstract class LangFixture : IDisposable
 {
     protected static readonly string ShippedResources = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    private readonly string _savedRoot = GameResources.Root;
     protected readonly string Root = Path.Combine(Path.GetTempPath(), "skyrove-lang-" + Guid.NewGuid().ToString("N"));
+    private readonly string _resources;
 
-    protected LangFixture()
+    protected LangFixture(string? resources = null)
     {
         Directory.CreateDirectory(Root);
-        GameResources.Root = Root;
-        LocalizingManager.ResetForTests();
-        FontManager.ResetForTests();
+        _resources = resources ?? Root;
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
+        World = NewWorld();
     }
+
+    protected EngineWorld World { get; private set; }
 
     public void Dispose()
     {
-        GameResources.Root = _savedRoot;
-        LocalizingManager.ResetForTests();
-        FontManager.ResetForTests();
+        World.Dispose();
+        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
         EngineLog.WriteToStderr = true;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
         GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Ends this world and starts another on the same folder, as the next launch does.</summary>
+    protected void NextLaunch()
+    {
+        World.Dispose();
+        World = NewWorld();
     }
 
     /// <summary>Writes "Lang/lang.csv"; lines are joined with LF.</summary>
@@ -41,4 +51,6 @@ public abstract class LangFixture : IDisposable
     }
 
     protected static void Device(SystemLanguage language) => LocalizingManager.SystemLanguageSource = () => language;
+
+    private EngineWorld NewWorld() => new(new HeadlessHost(), resourceRoot: _resources) { RethrowComponentErrors = true };
 }

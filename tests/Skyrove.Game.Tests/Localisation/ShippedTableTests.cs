@@ -1,9 +1,7 @@
 using System.Text.RegularExpressions;
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.Hosting;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 
@@ -19,7 +17,7 @@ public partial class ShippedTableTests : LangFixture
         "es", "sv", "th", "tr", "uk", "vi",
     ];
 
-    public ShippedTableTests() => GameResources.Root = ShippedResources;
+    public ShippedTableTests() : base(ShippedResources) { }
 
     private static List<string[]> Rows() => CSVParser.parseCSV(LocalizingManager.TablePath)!;
 
@@ -110,11 +108,11 @@ public partial class ShippedTableTests : LangFixture
         Assert.NotEqual("btn_ok", LocalizingManager.GetStr("btn_ok"));
 
         // The shipped font has no Korean letters, so Korean falls back to the first column.
-        LocalizingManager.ResetForTests();
+        NextLaunch();
         Device(SystemLanguage.Korean);
         Assert.Equal("OK", LocalizingManager.GetStr("btn_ok"));
 
-        LocalizingManager.ResetForTests();
+        NextLaunch();
         Device(SystemLanguage.Afrikaans);
         Assert.Equal("Reach level 15 with Chloe to unlock.",
             LocalizingManager.GetStr("lock_msg_1", LocalizingManager.GetStr("char01_01")));
@@ -131,7 +129,6 @@ public partial class ShippedTableTests : LangFixture
     public void FontManagerSwapsTheFontOutsideEnglishAndKorean(SystemLanguage device, bool swapped, bool noted)
     {
         Device(device);
-        _ = new EngineWorld(new HeadlessHost()) { RethrowComponentErrors = true };
         var authored = new FontId(77);
         var label = new SceneObject("tf_msg");
         label.AddComponent<TextRenderer>().Font = authored;

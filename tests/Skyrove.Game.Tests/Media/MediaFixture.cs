@@ -1,6 +1,5 @@
 using System.Text;
 using Skyrove.Engine.Audio;
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
@@ -12,24 +11,23 @@ namespace Skyrove.Game.Tests.Media;
 
 /// <summary>
 /// A headless world with the main scene's sound objects and options, a temporary resource folder
-/// holding short WAV files for some sounds, and the media statics as at start-up.
+/// holding short WAV files for some sounds, and the process-wide media values as at start-up.
 /// </summary>
 public abstract class MediaFixture : IDisposable
 {
-    private readonly string _savedRoot = GameResources.Root;
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
+    private readonly IAnalyticsAdapter? _savedAttribution = LogManager.Attribution;
 
     protected MediaFixture()
     {
         Directory.CreateDirectory(Path.Combine(Root, "Sounds"));
-        GameResources.Root = Root;
-        Prefs.Store = Store;
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
-        ResetStatics();
+        ResetProcessValues();
         LogManager.Analytics = new JsonLinesAnalytics(AnalyticsFile) { Clock = () => new DateTime(2019, 6, 3, 12, 30, 45, 120, DateTimeKind.Utc) };
+        LogManager.Attribution = null;
         Host = new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        World = new EngineWorld(Host, Store, Root) { RethrowComponentErrors = true };
     }
 
     protected string Root { get; } = Path.Combine(Path.GetTempPath(), "skyrove-media-" + Guid.NewGuid().ToString("N"));
@@ -83,28 +81,22 @@ public abstract class MediaFixture : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        World.Dispose();
+        ResetProcessValues();
         LogManager.Analytics = _savedAnalytics;
-        GameResources.Root = _savedRoot;
-        Prefs.Store = new MemoryPreferenceStore();
+        LogManager.Attribution = _savedAttribution;
         EngineLog.WriteToStderr = true;
         try { Directory.Delete(Root, true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);
     }
 
-    private static void ResetStatics()
+    // These outlive a world on purpose, so each test puts them back.
+    private static void ResetProcessValues()
     {
-        Options.ResetInstanceForTests();
-        SoundManager.instance = null;
-        ResourceManager.ResetInstanceForTests();
-        PrefabManager.ResetInstanceForTests();
         SoundManager.lastBGM = null;
-        SoundManager.requests.Clear();
         SoundObject.limitPlayedTime = 0f;
         SoundObject.limitPlayedTimeDelay = 0.01f;
-        LogManager.Reset();
-        LogManager.Attribution = null;
     }
 
     /// <summary>A 16-bit mono PCM WAV of the given length at 8000 Hz.</summary>

@@ -1,6 +1,5 @@
 using Skyrove.Engine.Audio;
 using Skyrove.Engine.Randomness;
-using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Tests.Media;
@@ -71,7 +70,7 @@ public sealed class MusicTests : MediaFixture
     [Fact]
     public void Without_options_music_counts_as_off()
     {
-        Options.ResetInstanceForTests();
+        World.DestroyImmediate(Settings.SceneObject);
 
         SoundManager.StartBGM(Sounds.bgm_lobby);
         SoundManager.PauseBGM();

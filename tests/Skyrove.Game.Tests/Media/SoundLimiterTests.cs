@@ -1,6 +1,5 @@
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Timing;
-using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Tests.Media;
@@ -55,7 +54,7 @@ public sealed class SoundLimiterTests : MediaFixture
         Sounds.CoinSound(1);
         Assert.Equal(0f, SoundObject.limitPlayedTime);
 
-        Options.ResetInstanceForTests();
+        World.DestroyImmediate(Settings.SceneObject);
         Settings.sndVol = 1f;
         Sounds.jump.PlaySound();
         Sounds.CoinSound(2);

@@ -7,18 +7,18 @@ using Skyrove.Game.Tests.Media;
 namespace Skyrove.Game.Tests.Services;
 
 /// <summary>
-/// A headless world with the lobby music and the ad wrapper's statics fresh, recording the wrapper's
+/// A headless world with the lobby music and a fresh ad wrapper, recording the wrapper's
 /// events as "close:TAG", "reward:TAG", "interstitial" and "open". A network given here replaces the
 /// local one for the test.
 /// </summary>
 internal sealed class AdWorld : MediaFixture
 {
     public readonly List<string> Events = [];
+    private readonly Func<IAdsNetwork> _savedNetwork = AdmobUtil.CreateNetwork;
 
     public AdWorld(IAdsNetwork? network = null)
     {
         BuildScene(2.0, "bgm_lobby");
-        AdmobUtil.ResetForTests();
         if (network != null) AdmobUtil.CreateNetwork = () => network;
         AdmobUtil.OnCloseReward += () => Events.Add("close:" + AdmobUtil.type);
         AdmobUtil.OnCompleteReward += () => Events.Add("reward:" + AdmobUtil.type);
@@ -60,7 +60,7 @@ internal sealed class AdWorld : MediaFixture
 
     public new void Dispose()
     {
-        AdmobUtil.ResetForTests();
         base.Dispose();
+        AdmobUtil.CreateNetwork = _savedNetwork;
     }
 }

@@ -9,17 +9,14 @@ public sealed class ServiceStandInTests : IDisposable
 {
     private readonly FakeAdsNetwork _net = new() { LoadAtOnce = false };
     private readonly AdWorld _w;
+    private readonly Action<Action<bool>> _savedDependencyCheck = FirebaseManager.DependencyCheck;
 
-    public ServiceStandInTests()
-    {
-        _w = new AdWorld(_net);
-        FirebaseManager.ResetForTests();
-    }
+    public ServiceStandInTests() => _w = new AdWorld(_net);
 
     public void Dispose()
     {
-        FirebaseManager.ResetForTests();
         _w.Dispose();
+        FirebaseManager.DependencyCheck = _savedDependencyCheck;
     }
 
     private static bool Grey(SceneObject o) => o.GetComponent<GrayFilter>()?.Enabled == true;

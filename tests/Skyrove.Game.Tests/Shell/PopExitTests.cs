@@ -35,9 +35,8 @@ public class PopExitTests
     [Fact]
     public void OK_writes_the_preferences_and_then_asks_the_game_to_close()
     {
-        using var w = new ShellWorld();
         var store = new WatchedStore();
-        Prefs.Store = store;
+        using var w = new ShellWorld(store: store);
         var pop = Open(w);
         Assert.Equal("Do you want to quit the game?", pop.tf_msg!.Text);
         Assert.Equal("Quit", pop.btn_ok!.Find("tf")!.GetComponent<Engine.UI.UILabel>()!.Text);

@@ -10,21 +10,18 @@ using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Shell;
 
-/// <summary>A headless world with a fresh store and text table, and helpers for the back key and taps.</summary>
+/// <summary>A headless world on a fresh store (or the one given), and helpers for the back key and taps.</summary>
 internal sealed class ShellWorld : IDisposable
 {
     public const int Ui = 5;
     private UICamera? _camera;
 
-    public ShellWorld(int width = 1138, int height = 640)
+    public ShellWorld(int width = 1138, int height = 640, IPreferenceStore? store = null)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        ScenePaths.Missing.Clear();
         EngineLog.ClearRecent();
         Host = new HeadlessHost(width, height);
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        World = new EngineWorld(Host, store) { RethrowComponentErrors = true };
     }
 
     public HeadlessHost Host { get; }
@@ -80,8 +77,8 @@ internal sealed class ShellWorld : IDisposable
 
     public void Dispose()
     {
-        LocalizingManager.ResetForTests();
-        ScenePaths.Missing.Clear();
+        World.Dispose();
+        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
     }
 }
 

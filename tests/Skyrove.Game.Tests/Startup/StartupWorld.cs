@@ -1,29 +1,29 @@
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
-using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
-using Skyrove.Game.Run;
 using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Startup;
 
 /// <summary>
-/// A headless world that opens on the start-up scene as the game does, for a returning player, with
-/// the services' statics fresh and the URL opener recording instead of starting anything.
+/// A headless world on a fresh store that opens on the start-up scene as the game does, for a
+/// returning player, with the URL opener recording instead of starting anything.
 /// </summary>
 internal sealed class StartupWorld : IDisposable
 {
     private readonly UrlOpener.LaunchProgram _savedLauncher = UrlOpener.Launcher;
+    private readonly Action<Action<bool>> _savedDependencyCheck = FirebaseManager.DependencyCheck;
+    private readonly Func<IAdsNetwork> _savedNetwork = AdmobUtil.CreateNetwork;
 
     /// <summary>With a light main scene the steps are timed without building the whole game.</summary>
     public StartupWorld(bool realMainScene = false)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        ResetStatics();
+        Host = new HeadlessHost();
+        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         LocalGameData.GetInstance().Load();
         LocalGameData.GetInstance().SetFlag(0, true);
         EngineLog.ClearRecent();
@@ -32,8 +32,6 @@ internal sealed class StartupWorld : IDisposable
             Opened.Add((file, args.ToArray()));
             return true;
         };
-        Host = new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
         GameScenes.Register(World.Scenes);
         if (!realMainScene) World.Scenes.Register(GameScenes.SceneMain, _ => new SceneObject("main"));
     }
@@ -71,21 +69,10 @@ internal sealed class StartupWorld : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
+        World.Dispose();
         UrlOpener.Launcher = _savedLauncher;
-        Prefs.Store = new MemoryPreferenceStore();
-    }
-
-    private static void ResetStatics()
-    {
-        LocalizingManager.ResetForTests();
-        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        LocalGameData.ResetInstanceForTests();
-        LogManager.Reset();
-        FirebaseManager.ResetForTests();
-        AdmobUtil.ResetForTests();
-        GlobalGameEvent.OnIntroLoadComplete = null;
-        ScenePaths.Missing.Clear();
-        MapDataLoader.ClearCaches();
+        FirebaseManager.DependencyCheck = _savedDependencyCheck;
+        AdmobUtil.CreateNetwork = _savedNetwork;
+        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
     }
 }

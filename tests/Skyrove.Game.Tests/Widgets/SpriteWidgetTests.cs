@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Sprites;
 using Skyrove.Game.Media;
@@ -10,7 +9,6 @@ public sealed class SpriteWidgetTests : IDisposable
 {
     private const string UnitPath = "02_sprites/characters/char01_01";
     private const int FieldLayer = 8;
-    private readonly string _savedRoot = GameResources.Root;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "skyrove-widgets-" + Guid.NewGuid().ToString("N"));
     private readonly WidgetWorld _ui;
     private readonly SceneObject _stage;
@@ -24,15 +22,13 @@ public sealed class SpriteWidgetTests : IDisposable
         File.WriteAllText(Path.Combine(unit, "anims.json"),
             """{ "clips": [ { "name": "idle", "fps": 8, "frames": [0] }, { "name": "run", "fps": 8, "frames": [0, 1] } ] }""");
         File.WriteAllBytes(Path.Combine(unit, "atlas.png"), [0x89, 0x50, 0x4E, 0x47]);
-        GameResources.Root = _dir;
-        _ui = new WidgetWorld();
+        _ui = new WidgetWorld(_dir);
         _stage = new SceneObject("stage") { Layer = FieldLayer };
     }
 
     public void Dispose()
     {
         _ui.Dispose();
-        GameResources.Root = _savedRoot;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

@@ -5,21 +5,19 @@ using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.UI;
-using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Tests.Widgets;
 
-/// <summary>A headless UI: a UI camera, a root panel, widgets by design position, a scripted pointer; grey maps empty.</summary>
+/// <summary>A headless UI in a world of its own (grey maps empty): a UI camera, a root panel, widgets by design position, a scripted pointer.</summary>
 internal sealed class WidgetWorld : IDisposable
 {
     public const int Layer = 5;
 
-    public WidgetWorld()
+    public WidgetWorld(string? resourceRoot = null)
     {
-        GrayFilter.ResetForTests();
         EngineLog.ClearRecent();
         Host = new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        World = new EngineWorld(Host, resourceRoot: resourceRoot) { RethrowComponentErrors = true };
         var cam = new SceneObject("UICamera") { Layer = Layer }.AddComponent<UICamera>();
         cam.CullingMask = 1 << Layer;
         Root = new SceneObject("UI Root") { Layer = Layer };
@@ -82,5 +80,5 @@ internal sealed class WidgetWorld : IDisposable
         Frames();
     }
 
-    public void Dispose() => GrayFilter.ResetForTests();
+    public void Dispose() => World.Dispose();
 }
