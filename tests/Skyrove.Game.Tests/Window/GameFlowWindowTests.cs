@@ -9,7 +9,7 @@ using Skyrove.Game.Tests.Flow;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class GameFlowWindowTests(GameWindow window) : IDisposable
+public sealed class GameFlowWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

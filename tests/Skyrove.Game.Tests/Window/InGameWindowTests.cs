@@ -9,7 +9,7 @@ using Skyrove.Game.Tests.Screens;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class InGameWindowTests(GameWindow window) : IDisposable
+public sealed class InGameWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

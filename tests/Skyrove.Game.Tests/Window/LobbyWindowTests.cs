@@ -9,7 +9,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class LobbyWindowTests(GameWindow window) : IDisposable
+public sealed class LobbyWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();
 

@@ -13,7 +13,7 @@ using Skyrove.Game.Tests.Runner;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class PlayerWindowTests(GameWindow window) : IDisposable
+public sealed class PlayerWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();
 

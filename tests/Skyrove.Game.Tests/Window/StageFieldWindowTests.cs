@@ -8,7 +8,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class StageFieldWindowTests(GameWindow window) : IDisposable
+public sealed class StageFieldWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

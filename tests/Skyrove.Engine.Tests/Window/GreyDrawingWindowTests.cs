@@ -1,8 +1,7 @@
 using System.Numerics;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.Tests.Window;
 
-namespace Skyrove.Engine.Tests.Sprites;
+namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
 public sealed class GreyDrawingWindowTests(WindowFixture window)

@@ -1,6 +1,6 @@
-using Skyrove.Engine.Tests.Window;
+using Skyrove.Engine.Tests.Audio;
 
-namespace Skyrove.Engine.Tests.Audio;
+namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
 public sealed class RaylibAudioTests(WindowFixture window) : IDisposable

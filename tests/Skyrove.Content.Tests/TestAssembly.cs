@@ -1,0 +1,8 @@
+namespace Skyrove.Content.Tests
+{
+    internal static class TestAssemblySetup
+    {
+        [System.Runtime.CompilerServices.ModuleInitializer]
+        internal static void Init() => TestDataFolder.Use();
+    }
+}
