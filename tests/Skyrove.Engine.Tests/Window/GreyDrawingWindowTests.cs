@@ -4,6 +4,7 @@ using Skyrove.Engine.Drawing;
 namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class GreyDrawingWindowTests(WindowFixture window)
 {
     private static readonly Color Red = Color.FromBytes(230, 40, 40);

@@ -3,6 +3,7 @@ using Skyrove.Engine.Tests.Audio;
 namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class RaylibAudioTests(WindowFixture window) : IDisposable
 {
     private readonly WavFixture _files = new();

@@ -8,6 +8,7 @@ using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
 namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class RaylibHostTests(WindowFixture window)
 {
     private static readonly Color Sky = Color.FromBytes(30, 60, 120);

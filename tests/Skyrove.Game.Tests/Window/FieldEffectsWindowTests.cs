@@ -9,6 +9,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()

@@ -9,6 +9,7 @@ using Skyrove.Game.Tests.Flow;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class GameFlowWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()

@@ -9,6 +9,7 @@ using Skyrove.Game.Tests.Screens;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class InGameWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()

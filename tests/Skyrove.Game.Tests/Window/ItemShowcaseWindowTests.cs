@@ -4,6 +4,7 @@ using Skyrove.Game.Tests.Content;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class ItemShowcaseWindowTests(WindowFixture window)
 {
     [WindowFact]

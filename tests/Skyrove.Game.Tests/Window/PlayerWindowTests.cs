@@ -13,6 +13,7 @@ using Skyrove.Game.Tests.Runner;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class PlayerWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();

@@ -7,6 +7,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class RunPlayWindowTests(WindowFixture window) : IDisposable
 {
     private const int Seconds = 10, TapEvery = 40, HoldFrames = 10;

@@ -7,6 +7,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class RunWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();

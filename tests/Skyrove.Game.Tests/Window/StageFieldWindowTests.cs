@@ -8,6 +8,7 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
+[WindowTest]
 public sealed class StageFieldWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
