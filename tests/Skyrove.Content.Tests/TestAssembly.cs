@@ -1,3 +1,5 @@
+[assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
+
 namespace Skyrove.Content.Tests
 {
     internal static class TestAssemblySetup
