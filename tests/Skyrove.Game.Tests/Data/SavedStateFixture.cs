@@ -18,6 +18,8 @@ public abstract class SavedStateFixture : IDisposable
         TimerData.Clock = () => Now;
         LocalGameData.ResetInstanceForTests();
         Options.ResetInstanceForTests();
+        // A main scene an earlier test left running would lend its playing music to a sound named here.
+        SoundManager.instance = null;
         SoundManager.lastBGM = null;
         SoundManager.requests.Clear();
         EngineLog.WriteToStderr = false;
