@@ -1,18 +1,13 @@
-// The engine keeps the running game's services in statics (clock, store, singletons),
-// so tests run one after another.
+// Raylib allows one window per process, and the engine keeps the running game's services
+// process-wide (clock, store, scene singletons), so tests run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+[assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 
 namespace Skyrove.Engine.Tests
 {
-    internal static class TestDataFolder
+    internal static class TestAssemblySetup
     {
-        // Tests never write into the player's own data folder (saved state, log, analytics).
         [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void Use()
-        {
-            var folder = Path.Combine(Path.GetTempPath(), "skyrove-tests-" + Environment.ProcessId);
-            Directory.CreateDirectory(folder);
-            Environment.SetEnvironmentVariable("SKYROVE_DATA_DIR", folder);
-        }
+        internal static void Init() => TestDataFolder.Use();
     }
 }

@@ -6,6 +6,7 @@ using Skyrove.Engine.Particles;
 namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class ParticleAndTrailWindowTests(WindowFixture window)
 {
     private static readonly Color Sky = Color.FromBytes(30, 60, 120);

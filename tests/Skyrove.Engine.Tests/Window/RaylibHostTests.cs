@@ -8,6 +8,7 @@ using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
 namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class RaylibHostTests(WindowFixture window)
 {
     private static readonly Color Sky = Color.FromBytes(30, 60, 120);
@@ -19,7 +20,7 @@ public sealed class RaylibHostTests(WindowFixture window)
     public void Draws_tinted_quads_and_text_for_a_second()
     {
         var host = window.Host;
-        var font = host.Renderer.LoadFont(WindowFixture.FontPath, 48);
+        var font = host.Renderer.LoadFont(WindowDrawing.FontPath, 48);
         Assert.NotEqual(FontId.Default, font);
         var label = new Utf8Text("Skyrove 123");
         var size = host.Renderer.MeasureText(font, label, 48, 1);

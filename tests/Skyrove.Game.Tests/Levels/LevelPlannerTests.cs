@@ -55,10 +55,11 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
         Assert.True(failed.Count == 0, "blocks not cleared:\n" + string.Join("\n", failed));
     }
 
-    [Fact]
+    // The sweeps over every shipped block take seconds and grow with the level data.
+    [Fact, SlowTest]
     public void Every_normal_block_can_be_cleared_from_its_start_at_its_speed() => CheckAll(MapDataLoader.PATH_NORMAL, fever: false);
 
-    [Fact]
+    [Fact, SlowTest]
     public void Every_fever_block_can_be_cleared_at_fever_speed() => CheckAll(MapDataLoader.PATH_FEVER, fever: true);
 
     private static MapDataBlock Fixture(int speed, int[] ground) => new(TestBlocks.Block(speed, 0, ground)) { index_timeline = 0 };
@@ -76,7 +77,8 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
         Assert.True(course.Play(result.Plan).Cleared);
     }
 
-    [Fact]
+    // Spends its whole search budget before it gives up: about two seconds.
+    [Fact, SlowTest]
     public void A_block_that_cannot_be_cleared_fails_with_its_name()
     {
         var course = new Course(Fixture(700, TestBlocks.WithGap(40, 12, 14)), fever: false);

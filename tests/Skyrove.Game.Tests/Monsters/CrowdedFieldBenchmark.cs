@@ -17,6 +17,7 @@ namespace Skyrove.Game.Tests.Monsters;
 /// coins out of reach, one in reach, and every few columns a monster, an ice bolt, a flying monster,
 /// a cloud or a fireball. The character is big for good, so it beats what it meets and lives.
 /// </summary>
+[Benchmark]
 public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
 {
     private const int WarmUp = 900, Measured = 600;

@@ -8,6 +8,7 @@ namespace Skyrove.Game.Tests.Startup;
 /// from that process's start to the lobby main screen's first showing (target 1.5 s). The figure is
 /// reported, never asserted: only reaching the lobby is.
 /// </summary>
+[Benchmark]
 public sealed class StartupBenchmark(ITestOutputHelper output)
 {
     private const string Switch = "--benchmark-startup";

@@ -9,7 +9,8 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class FieldEffectsWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

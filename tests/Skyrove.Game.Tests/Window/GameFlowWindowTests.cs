@@ -9,7 +9,8 @@ using Skyrove.Game.Tests.Flow;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class GameFlowWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class GameFlowWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

@@ -4,30 +4,12 @@ using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Shell;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.RaylibHost;
-using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
 
 namespace Skyrove.Game.Tests.Window;
 
-/// <summary>A game test that needs a real window: reported as skipped where no display exists.</summary>
-public sealed class WindowFactAttribute : FactAttribute
+/// <summary>The steps the game's window tests share; the window itself is the collection's.</summary>
+public static class GameWindow
 {
-    public WindowFactAttribute()
-    {
-        if (!RaylibWindowHost.HasDisplay()) Skip = "no display";
-    }
-}
-
-/// <summary>Raylib allows one window per process, so the game's window tests share one and run in turn.</summary>
-[CollectionDefinition("GameWindow", DisableParallelization = true)]
-public sealed class GameWindowCollection : ICollectionFixture<GameWindow>;
-
-public sealed class GameWindow : IDisposable
-{
-    private RaylibWindowHost? _host;
-
-    public RaylibWindowHost Host => _host ??= new RaylibWindowHost(new RaylibHostOptions { Hidden = true });
-
     /// <summary>A returning player (the tutorial done) in a fresh in-memory store.</summary>
     public static LocalGameData ReturningPlayer()
     {
@@ -81,6 +63,4 @@ public sealed class GameWindow : IDisposable
         }
         f.Write(rgb);
     }
-
-    public void Dispose() => _host?.Dispose();
 }

@@ -9,7 +9,8 @@ using Skyrove.Game.Tests.Screens;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class InGameWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class InGameWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

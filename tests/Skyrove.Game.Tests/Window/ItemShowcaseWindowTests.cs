@@ -4,7 +4,8 @@ using Skyrove.Game.Tests.Content;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class ItemShowcaseWindowTests(GameWindow window)
+[WindowTest]
+public sealed class ItemShowcaseWindowTests(WindowFixture window)
 {
     [WindowFact]
     public void The_coins_and_pickups_draw_from_their_atlas_in_a_window()

@@ -13,7 +13,8 @@ using Skyrove.Game.Tests.Runner;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class PlayerWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class PlayerWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();
 

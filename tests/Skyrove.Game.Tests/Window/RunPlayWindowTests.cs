@@ -7,7 +7,8 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class RunPlayWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class RunPlayWindowTests(WindowFixture window) : IDisposable
 {
     private const int Seconds = 10, TapEvery = 40, HoldFrames = 10;
 

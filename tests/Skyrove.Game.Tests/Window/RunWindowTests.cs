@@ -7,7 +7,8 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class RunWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class RunWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose() => MapDataLoader.ClearCaches();
 

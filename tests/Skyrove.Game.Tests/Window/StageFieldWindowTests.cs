@@ -8,7 +8,8 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Tests.Window;
 
 [Collection("GameWindow")]
-public sealed class StageFieldWindowTests(GameWindow window) : IDisposable
+[WindowTest]
+public sealed class StageFieldWindowTests(WindowFixture window) : IDisposable
 {
     public void Dispose()
     {

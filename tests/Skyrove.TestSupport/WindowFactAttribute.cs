@@ -1,12 +1,12 @@
-namespace Skyrove.Engine.Tests.Window;
+using RaylibWindowHost = Skyrove.Engine.RaylibHost.RaylibHost;
+
+namespace Skyrove.TestSupport;
 
 /// <summary>A test that needs a real window: reported as skipped where no display exists.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!DisplayAvailable) Skip = "no display";
+        if (!RaylibWindowHost.HasDisplay()) Skip = "no display";
     }
-
-    public static bool DisplayAvailable => RaylibHost.RaylibHost.HasDisplay();
 }

@@ -1,8 +1,9 @@
-using Skyrove.Engine.Tests.Window;
+using Skyrove.Engine.Tests.Audio;
 
-namespace Skyrove.Engine.Tests.Audio;
+namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class RaylibAudioTests(WindowFixture window) : IDisposable
 {
     private readonly WavFixture _files = new();

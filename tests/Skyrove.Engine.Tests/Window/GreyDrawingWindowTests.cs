@@ -1,10 +1,10 @@
 using System.Numerics;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.Tests.Window;
 
-namespace Skyrove.Engine.Tests.Sprites;
+namespace Skyrove.Engine.Tests.Window;
 
 [Collection("Window")]
+[WindowTest]
 public sealed class GreyDrawingWindowTests(WindowFixture window)
 {
     private static readonly Color Red = Color.FromBytes(230, 40, 40);

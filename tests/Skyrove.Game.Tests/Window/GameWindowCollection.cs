@@ -1,0 +1,4 @@
+namespace Skyrove.Game.Tests.Window;
+
+[CollectionDefinition("GameWindow", DisableParallelization = true)]
+public sealed class GameWindowCollection : ICollectionFixture<WindowFixture>;
