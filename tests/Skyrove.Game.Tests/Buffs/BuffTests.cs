@@ -1,4 +1,5 @@
-using Skyrove.Engine.Storage;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Hosting;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
 using Skyrove.Game.Run;
@@ -8,21 +9,21 @@ namespace Skyrove.Game.Tests.Buffs;
 
 public sealed class BuffTests : IDisposable
 {
+    private readonly EngineWorld _world = new(new HeadlessHost());
     private readonly LocalGameData _data;
 
     public BuffTests()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
         _data = LocalGameData.GetInstance();
         _data.Load();
     }
 
-    // Other tests read the golden-monster and distance buffs; they start from no buff.
+    // The buff values outlive the world; other tests read the golden-monster and distance buffs
+    // and start from no buff, as a fresh save gives.
     public void Dispose()
     {
-        LocalGameData.ResetInstanceForTests();
-        BuffManager.Init();
+        _world.Dispose();
+        using (new EngineWorld(new HeadlessHost())) BuffManager.Init();
     }
 
     private static float Level(string buff, int level) => buff switch

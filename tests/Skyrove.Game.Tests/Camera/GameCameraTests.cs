@@ -46,7 +46,7 @@ public class GameCameraTests
     public void The_component_draws_world_points_at_the_expected_pixels_and_survives_a_minimised_window()
     {
         var host = new HeadlessHost(960, 640);
-        var world = new EngineWorld(host) { RethrowComponentErrors = true };
+        using var world = new EngineWorld(host) { RethrowComponentErrors = true };
         var o = new SceneObject("cam");
         var cam = o.AddComponent<Camera2D>();
         var game = o.AddComponent<c_tk2dGameCamera>();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Sprites;
-using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 
@@ -22,7 +21,6 @@ internal static class ItemShowcase
     /// <summary>Builds a camera, the options (sound on), the sound objects and one sprite per clip in a row.</summary>
     public static List<AnimatedSprite> Build(EngineWorld world)
     {
-        Prefs.Store = new MemoryPreferenceStore();
         // The limiter's clock is process-wide; a new world's clock starts at 0 again.
         SoundObject.limitPlayedTime = 0;
         var cam = new SceneObject("camera").AddComponent<Camera2D>();

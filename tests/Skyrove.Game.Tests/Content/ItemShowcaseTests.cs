@@ -11,7 +11,7 @@ public class ItemShowcaseTests
     public void The_coins_and_pickups_animate_from_the_built_atlas_and_a_coin_sound_plays()
     {
         var host = new HeadlessHost();
-        var world = new EngineWorld(host) { RethrowComponentErrors = true };
+        using var world = new EngineWorld(host) { RethrowComponentErrors = true };
         var sprites = ItemShowcase.Build(world);
         world.Step();
         var firstFrames = sprites.Select(s => s.CurrentFrame).ToArray();

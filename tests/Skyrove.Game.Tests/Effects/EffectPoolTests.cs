@@ -4,12 +4,8 @@ using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Tests.Effects;
 
-public sealed class EffectPoolTests : IDisposable
+public sealed class EffectPoolTests
 {
-    private readonly int _savedOption = Options.staticPerformanceLevel;
-
-    public void Dispose() => Options.staticPerformanceLevel = _savedOption;
-
     [Theory]
     [InlineData("pop")]
     [InlineData("damage")]
@@ -73,8 +69,8 @@ public sealed class EffectPoolTests : IDisposable
     [Fact]
     public void A_crash_outlives_its_particles_and_goes_back_only_past_the_left_edge()
     {
-        Options.staticPerformanceLevel = 3;
         using var h = QuietRun.Start();
+        Options.staticPerformanceLevel = 3;
         var run = h.Run;
         var crash = run.CreateFieldParticle(Particle3D.TYPE_CRASH, 900, 300, -30)!;
         Assert.Same(crash.particles[0], crash.ParticleSystem);
@@ -101,8 +97,8 @@ public sealed class EffectPoolTests : IDisposable
     [InlineData(3, true)]
     public void Particles_show_only_at_the_top_effect_option(int option, bool shown)
     {
-        Options.staticPerformanceLevel = option;
         using var h = QuietRun.Start();
+        Options.staticPerformanceLevel = option;
         var run = h.Run;
         var crash = run.CreateFieldParticle(Particle3D.TYPE_CRASH, 600, 300, -30)!;
         var item = (Particle3D)run.effGetItem!;

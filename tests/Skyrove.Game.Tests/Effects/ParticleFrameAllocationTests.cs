@@ -1,19 +1,14 @@
-using System.Reflection;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Xunit.Abstractions;
 
 namespace Skyrove.Game.Tests.Effects;
 
-public sealed class ParticleFrameAllocationTests(ITestOutputHelper output) : IDisposable
+public sealed class ParticleFrameAllocationTests(ITestOutputHelper output)
 {
     private const int Effects = 20, WarmUp = 300, Measured = 240, Cycle = 50;
-    private readonly int _savedOption = Options.staticPerformanceLevel;
-
-    public void Dispose() => Options.staticPerformanceLevel = _savedOption;
 
     /// <summary>Keeps 20 crashes alive: each bursts again in its turn, in place, and a sprite effect pops beside it.</summary>
     private sealed class Refresher : Component
@@ -37,21 +32,11 @@ public sealed class ParticleFrameAllocationTests(ITestOutputHelper output) : IDi
         }
     }
 
-    // Worlds other tests leave behind keep their screens listening to the run's static events, and
-    // their sound manager playing this run's coin sounds into their own recorder.
-    private static void DropStaleWorlds()
-    {
-        foreach (var f in typeof(RunGame).GetFields(BindingFlags.Static | BindingFlags.NonPublic))
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
-        SoundManager.instance = null;
-    }
-
     [Fact]
     public void A_steady_frame_with_20_live_particle_effects_allocates_nothing()
     {
-        Options.staticPerformanceLevel = 3;
-        DropStaleWorlds();
         using var h = QuietRun.Start(fullLength: true);
+        Options.staticPerformanceLevel = 3;
         var run = h.Run;
 
         var refresher = new SceneObject("refresher").AddComponent<Refresher>();

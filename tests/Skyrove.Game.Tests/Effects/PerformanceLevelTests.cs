@@ -4,16 +4,9 @@ using Skyrove.Game.Tests.Run;
 
 namespace Skyrove.Game.Tests.Effects;
 
-public sealed class PerformanceLevelTests : IDisposable
+public sealed class PerformanceLevelTests
 {
     private const int High = PerformanceManager.PERFORMANCE_LEVEL_HIGH;
-    private readonly int _savedOption = Options.staticPerformanceLevel;
-
-    public void Dispose()
-    {
-        Options.staticPerformanceLevel = _savedOption;
-        PerformanceManager.performanceLevel = High;
-    }
 
     private static RunHarness FlatRun() => QuietRun.Start();
 
@@ -98,8 +91,8 @@ public sealed class PerformanceLevelTests : IDisposable
     [Fact]
     public void The_effect_option_1_holds_the_level_at_1_whatever_the_frame_rate()
     {
-        Options.staticPerformanceLevel = 1;
         using var h = FlatRun();
+        Options.staticPerformanceLevel = 1;
         Assert.True(JudgeAt(h, 60));
         Assert.True(JudgeAt(h, 60));
         Assert.Equal(PerformanceManager.PERFORMANCE_LEVEL_LOW, PerformanceManager.performanceLevel);

@@ -6,11 +6,9 @@ using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Tests.Effects;
 
-public sealed class ScorePopupTests : IDisposable
+public sealed class ScorePopupTests
 {
     private static readonly Color Buff = new(0.8f, 0.35f, 1f);
-
-    public void Dispose() => FXScore.SetOrigin(null);
 
     // A target whose body centre is 20 above its position.
     private static FieldObject Target(float x, float y)

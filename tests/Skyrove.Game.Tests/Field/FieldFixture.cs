@@ -4,7 +4,6 @@ using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Sprites;
-using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Tests.Field;
@@ -15,7 +14,6 @@ namespace Skyrove.Game.Tests.Field;
 /// </summary>
 internal sealed class FieldFixture : IDisposable
 {
-    private readonly int _savedPerformance = Options.staticPerformanceLevel;
     private readonly SceneObject _runObject;
 
     public FieldFixture()
@@ -80,8 +78,7 @@ internal sealed class FieldFixture : IDisposable
 
     public void Dispose()
     {
-        Options.staticPerformanceLevel = _savedPerformance;
-        World.DestroyImmediate(_runObject);
+        World.Dispose();
         EngineLog.WriteToStderr = true;
     }
 }

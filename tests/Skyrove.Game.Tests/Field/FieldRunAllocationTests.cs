@@ -1,4 +1,3 @@
-using System.Reflection;
 using Skyrove.Game.Run;
 using Xunit.Abstractions;
 using static Skyrove.Game.Tests.Field.NormalMapRun;
@@ -9,18 +8,9 @@ public sealed class FieldRunAllocationTests(ITestOutputHelper output)
 {
     private const int WarmUp = 900, Measured = 300;
 
-    // Worlds that other tests leave behind keep their in-run screens listening to the run's static
-    // events, and those rebuild their distance labels; this run is measured without them.
-    private static void DropStaleRunListeners()
-    {
-        foreach (var f in typeof(RunGame).GetFields(BindingFlags.Static | BindingFlags.NonPublic))
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
-    }
-
     [Fact]
     public void A_steady_frame_of_a_run_with_its_spawned_field_allocates_nothing()
     {
-        DropStaleRunListeners();
         using var h = Playing();
         var run = h.Run;
         // Monsters now kill on contact: lock new ones out and clear those already placed, so the

@@ -9,11 +9,8 @@ namespace Skyrove.Game.Tests.Field;
 
 public sealed class SpawnTests : IDisposable
 {
-    public void Dispose()
-    {
-        BuffGoldenMonsterPercent.value = 0;
-        PerformanceManager.performanceLevel = PerformanceManager.PERFORMANCE_LEVEL_HIGH;
-    }
+    // The buff values outlive the world.
+    public void Dispose() => BuffGoldenMonsterPercent.value = 0;
 
     [Fact]
     public void Coins_in_cells_0_and_3_of_a_column_sit_at_the_grid_positions_of_its_tile()

@@ -16,18 +16,17 @@ internal sealed class ItemRun : IDisposable
 {
     public const int FeverColumns = 40;
 
-    private readonly int _savedLevel = Options.staticPerformanceLevel;
     private readonly float[] _savedBuffs = [BuffBridgeTime.value, BuffMagnetTime.value, BuffBombTime.value, BUffDashTime.value];
 
     public ItemRun(bool withEffects = false)
     {
-        Options.staticPerformanceLevel = 3;
         H = new RunHarness(maps: new Dictionary<string, string[]>
         {
             ["map_normal"] = [Block(700, 0, Flat(400)), Block(1201, 0, Flat(80))],
             ["map_fever"] = [Block(1500, 0, Flat(FeverColumns))],
             ["map_tutorial"] = [Block(700, 0, Flat(400))],
         });
+        Options.staticPerformanceLevel = 3;
         if (withEffects) AddEffects();
         StartRun();
     }
@@ -96,8 +95,6 @@ internal sealed class ItemRun : IDisposable
     public void Dispose()
     {
         H.Dispose();
-        Options.staticPerformanceLevel = _savedLevel;
         (BuffBridgeTime.value, BuffMagnetTime.value, BuffBombTime.value, BUffDashTime.value) = (_savedBuffs[0], _savedBuffs[1], _savedBuffs[2], _savedBuffs[3]);
-        GameTime.TimeScale = 1f;
     }
 }

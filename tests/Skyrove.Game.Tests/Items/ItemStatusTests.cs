@@ -161,47 +161,39 @@ public class ItemStatusTests
         void OnFever() => fevers++;
         RunGame.OnUpdateFever += OnShare;
         RunGame.OnFever += OnFever;
-        try
-        {
-            Assert.Equal(800, run.fever_max);
-            run.fever = run.fever_max;
-            r.H.Step();
+        Assert.Equal(800, run.fever_max);
+        run.fever = run.fever_max;
+        r.H.Step();
 
-            Assert.True(items.isFever);
-            Assert.True(items.isFirstFever);
-            Assert.Equal(1, fevers);
-            Assert.Equal(1, GameData.number_fever);
-            Assert.Equal(run.mapIndex + ItemRun.FeverColumns - 6, items.feverEndIndex);
-            Assert.Equal(1500, run.mapDataBlocks[run.mapIndex + run.list_land.Count].speed);
-            Assert.True(items.isBoosterOn);
-            Assert.True(run.isAllKilling);
-            Assert.Equal(0.3f, run.bgObjects[0].colorR);
-            Assert.Equal(0.5f, GameTime.TimeScale);
+        Assert.True(items.isFever);
+        Assert.True(items.isFirstFever);
+        Assert.Equal(1, fevers);
+        Assert.Equal(1, GameData.number_fever);
+        Assert.Equal(run.mapIndex + ItemRun.FeverColumns - 6, items.feverEndIndex);
+        Assert.Equal(1500, run.mapDataBlocks[run.mapIndex + run.list_land.Count].speed);
+        Assert.True(items.isBoosterOn);
+        Assert.True(run.isAllKilling);
+        Assert.Equal(0.3f, run.bgObjects[0].colorR);
+        Assert.Equal(0.5f, GameTime.TimeScale);
 
-            r.Seconds(0.55);
-            Assert.Equal(run.globalSpeed, GameTime.TimeScale);
-            Assert.False(items.isBoosterOn); // the fever's own half-second dash
-            r.Seconds(0.5);
-            Assert.Equal(1500f, r.Player.speed);
+        r.Seconds(0.55);
+        Assert.Equal(run.globalSpeed, GameTime.TimeScale);
+        Assert.False(items.isBoosterOn); // the fever's own half-second dash
+        r.Seconds(0.5);
+        Assert.Equal(1500f, r.Player.speed);
 
-            r.SecondsUntil(() => !items.isFever);
-            Assert.True(run.mapIndex > items.feverEndIndex);
-            Assert.Equal(0f, run.fever);
-            Assert.Equal(RunGame.GetFeverMax(1), run.fever_max);
-            Assert.Equal([0f], shares);
-            Assert.True(run.isAllKilling);
-            Assert.Equal(0f, items.magnetEndTime);
-            Assert.Equal(1f, run.bgObjects[0].colorR);
-            Assert.Equal($"back{run.GetStageNum() + 1}_2", run.bgObjects[0].type);
+        r.SecondsUntil(() => !items.isFever);
+        Assert.True(run.mapIndex > items.feverEndIndex);
+        Assert.Equal(0f, run.fever);
+        Assert.Equal(RunGame.GetFeverMax(1), run.fever_max);
+        Assert.Equal([0f], shares);
+        Assert.True(run.isAllKilling);
+        Assert.Equal(0f, items.magnetEndTime);
+        Assert.Equal(1f, run.bgObjects[0].colorR);
+        Assert.Equal($"back{run.GetStageNum() + 1}_2", run.bgObjects[0].type);
 
-            Assert.True(items.isHurdleLockOn);
-            Assert.InRange(r.SecondsUntil(() => !items.isHurdleLockOn), 4 - Frame, 4 + Frame + 1e-3);
-        }
-        finally
-        {
-            RunGame.OnUpdateFever -= OnShare;
-            RunGame.OnFever -= OnFever;
-        }
+        Assert.True(items.isHurdleLockOn);
+        Assert.InRange(r.SecondsUntil(() => !items.isHurdleLockOn), 4 - Frame, 4 + Frame + 1e-3);
     }
 
     [Fact]

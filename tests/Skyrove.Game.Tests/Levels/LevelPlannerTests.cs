@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Skyrove.Engine.Content;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Hosting;
 using Skyrove.Game.Run;
 using Skyrove.Game.Tests.Run;
 using Xunit.Abstractions;
@@ -11,26 +13,18 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
 {
     private static List<MapDataBlock> Shipped(string path)
     {
-        var saved = GameResources.Root;
-        try
-        {
-            GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
-            Dictionary<int, List<List<MapDataBlock>>>? slot = null;
-            var blocks = new List<MapDataBlock>();
-            foreach (var slots in MapDataLoader.Load(path, ref slot).Values)
-                foreach (var alternatives in slots)
-                    for (int i = 0; i < alternatives.Count; i++)
-                    {
-                        // The name the run logs: speed, slot and the alternative drawn.
-                        alternatives[i].index_timeline = i;
-                        blocks.Add(alternatives[i]);
-                    }
-            return blocks;
-        }
-        finally
-        {
-            GameResources.Root = saved;
-        }
+        using var world = new EngineWorld(new HeadlessHost(), resourceRoot: GameResources.DefaultRoot);
+        Dictionary<int, List<List<MapDataBlock>>>? slot = null;
+        var blocks = new List<MapDataBlock>();
+        foreach (var slots in MapDataLoader.Load(path, ref slot).Values)
+            foreach (var alternatives in slots)
+                for (int i = 0; i < alternatives.Count; i++)
+                {
+                    // The name the run logs: speed, slot and the alternative drawn.
+                    alternatives[i].index_timeline = i;
+                    blocks.Add(alternatives[i]);
+                }
+        return blocks;
     }
 
     private void CheckAll(string path, bool fever)

@@ -1,5 +1,7 @@
 using Skyrove.Engine.Content;
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Randomness;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
@@ -10,24 +12,23 @@ namespace Skyrove.Game.Tests.Levels;
 
 public sealed class MapDataLoaderTests : IDisposable
 {
-    private readonly string _savedRoot = GameResources.Root;
     private readonly bool _savedStderr = EngineLog.WriteToStderr;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "skyrove-maps-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineWorld _world;
 
     public MapDataLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Data"));
-        GameResources.Root = _root;
+        // A folder of its own, so the level cache reads this fixture's files.
+        _world = new EngineWorld(new HeadlessHost(), resourceRoot: _root);
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
-        MapDataLoader.ClearCaches();
     }
 
     public void Dispose()
     {
-        GameResources.Root = _savedRoot;
+        _world.Dispose();
         EngineLog.WriteToStderr = _savedStderr;
-        MapDataLoader.ClearCaches();
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 

@@ -1,4 +1,6 @@
 using Skyrove.Engine.Content;
+using Skyrove.Engine.Core;
+using Skyrove.Engine.Hosting;
 using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Tests.Levels;
@@ -47,17 +49,9 @@ public sealed class MapFilesTests
 
     private static Dictionary<int, List<List<MapDataBlock>>> LoadShipped(string path)
     {
-        var saved = GameResources.Root;
-        try
-        {
-            GameResources.Root = Path.Combine(AppContext.BaseDirectory, "Resources");
-            Dictionary<int, List<List<MapDataBlock>>>? slot = null;
-            return MapDataLoader.Load(path, ref slot);
-        }
-        finally
-        {
-            GameResources.Root = saved;
-        }
+        using var world = new EngineWorld(new HeadlessHost(), resourceRoot: GameResources.DefaultRoot);
+        Dictionary<int, List<List<MapDataBlock>>>? slot = null;
+        return MapDataLoader.Load(path, ref slot);
     }
 
     private static IEnumerable<MapDataBlock> Blocks(Dictionary<int, List<List<MapDataBlock>>> dic)

@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using System.Reflection;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Xunit.Abstractions;
 using static Skyrove.Game.Tests.Field.NormalMapRun;
@@ -22,14 +20,6 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
 {
     private const int WarmUp = 900, Measured = 600;
     private const double FrameBudgetMs = 1000.0 / 60;
-
-    // Other tests' worlds leave in-run screens listening to the run's static events; measure without them.
-    private static void DropStaleRunListeners()
-    {
-        foreach (var type in new[] { typeof(RunGame), typeof(RunMissions), typeof(ItemStatusManager) })
-            foreach (var f in type.GetFields(BindingFlags.Static | BindingFlags.NonPublic))
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
-    }
 
     private static void Crowd(RunGame run, int from)
     {
@@ -72,61 +62,47 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
     [Fact]
     public void A_steady_frame_at_top_speed_on_a_crowded_field_allocates_nothing()
     {
-        DropStaleRunListeners();
-        // The run here builds no sounds; one left by another test's world would play into that world's recorder.
-        var staleSounds = SoundManager.instance;
-        SoundManager.instance = null;
-        int savedOption = Options.staticPerformanceLevel;
+        using var h = Playing();
         Options.staticPerformanceLevel = 3;
-        try
+        var run = h.Run;
+        new SceneObject("FireballAlarm").AddComponent<FireballAlarm>();
+        run.itemStatusManager!.StartBombItem(1_000_000f);
+        AbilityManager.isBreathable = false;
+        run.fever_max = int.MaxValue; // no fever to splice in
+        SetGround(run, 0, run.MapLength, 1);
+        Assert.True(h.StepUntil(() => run.MapLength >= RunGame.BACKGROUND_MAP_LENGTH, 1200));
+        Crowd(run, run.mapIndex + run.list_land.Count + 1);
+        // Far past the start of the endless speed.
+        run.distance_start_limit = -4_000_000;
+        // This field holds far more coins than any map, and the winged coins of beaten monsters come
+        // by chance: room beyond the pool's own start-up fill keeps its high-water mark out of the count.
+        run.coinFieldManager!.CreateNewObject(120);
+        h.Step(WarmUp);
+        ReserveDrawRecord(h.Host.Recorder);
+
+        float score0 = GameData.score;
+        int least = int.MaxValue;
+        var clock = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
         {
-            using var h = Playing();
-            var run = h.Run;
-            new SceneObject("FireballAlarm").AddComponent<FireballAlarm>();
-            run.itemStatusManager!.StartBombItem(1_000_000f);
-            AbilityManager.isBreathable = false;
-            run.fever_max = int.MaxValue; // no fever to splice in
-            SetGround(run, 0, run.MapLength, 1);
-            Assert.True(h.StepUntil(() => run.MapLength >= RunGame.BACKGROUND_MAP_LENGTH, 1200));
-            Crowd(run, run.mapIndex + run.list_land.Count + 1);
-            // Far past the start of the endless speed.
-            run.distance_start_limit = -4_000_000;
-            // This field holds far more coins than any map, and the winged coins of beaten monsters come
-            // by chance: room beyond the pool's own start-up fill keeps its high-water mark out of the count.
-            run.coinFieldManager!.CreateNewObject(120);
-            h.Step(WarmUp);
-            ReserveDrawRecord(h.Host.Recorder);
-
-            float score0 = GameData.score;
-            int least = int.MaxValue;
-            var clock = new Stopwatch();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < Measured; i++)
-            {
-                clock.Start();
-                h.Step();
-                clock.Stop();
-                least = Math.Min(least, OnField(run));
-            }
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            double ms = clock.Elapsed.TotalMilliseconds / Measured;
-            output.WriteLine($"time scale {GameTime.TimeScale:F2}, speed {h.Player.speed:F0}, at least {least} field objects in use, " +
-                             $"{GameData.score - score0:F0} points taken in {Measured} frames");
-            output.WriteLine($"run frame {ms:F3} ms = {ms / FrameBudgetMs:P1} of the 16.7 ms budget; " +
-                             $"{bytes} bytes in {Measured} frames = {bytes / (double)Measured:F1} bytes per frame");
-
-            Assert.False(h.Player.isDied);
-            Assert.True(GameTime.TimeScale > 2f);
-            Assert.True(least >= 150, $"only {least} field objects in use");
-            Assert.True(GameData.score > score0);
-            Assert.Equal(0, bytes);
+            clock.Start();
+            h.Step();
+            clock.Stop();
+            least = Math.Min(least, OnField(run));
         }
-        finally
-        {
-            Options.staticPerformanceLevel = savedOption;
-            GameTime.TimeScale = 1f;
-            SoundManager.instance = staleSounds;
-        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        double ms = clock.Elapsed.TotalMilliseconds / Measured;
+        output.WriteLine($"time scale {GameTime.TimeScale:F2}, speed {h.Player.speed:F0}, at least {least} field objects in use, " +
+                         $"{GameData.score - score0:F0} points taken in {Measured} frames");
+        output.WriteLine($"run frame {ms:F3} ms = {ms / FrameBudgetMs:P1} of the 16.7 ms budget; " +
+                         $"{bytes} bytes in {Measured} frames = {bytes / (double)Measured:F1} bytes per frame");
+
+        Assert.False(h.Player.isDied);
+        Assert.True(GameTime.TimeScale > 2f);
+        Assert.True(least >= 150, $"only {least} field objects in use");
+        Assert.True(GameData.score > score0);
+        Assert.Equal(0, bytes);
     }
 }

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 using Skyrove.Game.Tests.Run;
@@ -12,13 +11,11 @@ namespace Skyrove.Game.Tests.Pickups;
 /// </summary>
 internal sealed class FieldPlay : IDisposable
 {
-    private readonly int _savedOption = Options.staticPerformanceLevel;
-
     public FieldPlay(int optionLevel = 3, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1)
     {
-        Options.staticPerformanceLevel = optionLevel;
         ResetStatics();
         H = new RunHarness(maps: maps ?? FlatMaps(), seed: seed);
+        Options.staticPerformanceLevel = optionLevel;
         Run.StartGame();
         Assert.True(H.StepUntil(() => Run.playStatus == RunGame.STATUS_PLAY && !Player.isAir && Player.x == Player.baseX, 900),
             "the run did not start playing");
@@ -141,21 +138,12 @@ internal sealed class FieldPlay : IDisposable
 
     public void Dispose()
     {
-        RunGame.OnStarBonus -= OnStarBonus;
-        RunGame.OnDestroyBonus -= OnDestroyBonus;
-        RunGame.OnUpdateFever -= OnFever;
-        RunMissions.OnProgress -= OnMission;
         H.Dispose();
-        Options.staticPerformanceLevel = _savedOption;
-        GameTime.TimeScale = 1f;
         ResetStatics();
     }
 
     private static void ResetStatics()
     {
-        Coin.lowModeLastEffectTime = 0;
-        Hurdle.popEffectLockTime = Icevolt.popEffectLockTime = Cloud.popEffectLockTime = Fireball.popEffectLockTime = 0;
-        PerformanceManager.performanceLevel = PerformanceManager.PERFORMANCE_LEVEL_HIGH;
         AbilityManager.isBreathable = false;
         BuffGoldenMonsterPercent.value = 0;
     }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
@@ -79,28 +78,20 @@ public class PlayerMotionTests
     [InlineData(2, false)]
     public void A_second_jump_puffs_under_the_feet_at_the_top_effect_option_only(int option, bool puffs)
     {
-        int saved = Options.staticPerformanceLevel;
+        using var h = Standing();
         Options.staticPerformanceLevel = option;
-        try
-        {
-            using var h = Standing();
-            var p = h.Player;
-            var puff = p.effAirJump!;
-            p.Jump();
-            Assert.False(puff.IsAlive);
-            h.Step(5);
-            p.Jump();
-            Assert.Equal(puffs, puff.IsAlive);
-            if (!puffs) return;
-            Assert.Equal((p.x, p.body_bottom - 5), (puff.x, puff.y));
-            float x = puff.x;
-            h.Step();
-            Assert.Equal(x - p.speed / 60f, puff.x, 1); // left behind by the scrolling field
-        }
-        finally
-        {
-            Options.staticPerformanceLevel = saved;
-        }
+        var p = h.Player;
+        var puff = p.effAirJump!;
+        p.Jump();
+        Assert.False(puff.IsAlive);
+        h.Step(5);
+        p.Jump();
+        Assert.Equal(puffs, puff.IsAlive);
+        if (!puffs) return;
+        Assert.Equal((p.x, p.body_bottom - 5), (puff.x, puff.y));
+        float x = puff.x;
+        h.Step();
+        Assert.Equal(x - p.speed / 60f, puff.x, 1); // left behind by the scrolling field
     }
 
     [Fact]
@@ -273,9 +264,6 @@ public class PlayerMotionTests
     [Fact]
     public void A_steady_frame_of_a_griffin_ride_allocates_nothing()
     {
-        // Worlds other tests leave behind keep their screens listening to the run's static events.
-        foreach (var f in typeof(RunGame).GetFields(BindingFlags.Static | BindingFlags.NonPublic))
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
         using var h = Standing(VehicleData.TYPE_GRIFFIN);
         Assert.True(h.StepUntil(() => h.Run.MapLength >= RunGame.BACKGROUND_MAP_LENGTH, 1200));
         h.Step(30);

@@ -18,11 +18,7 @@ public sealed class PopBoosterTests : IDisposable
         OnClose += Hide;
     }
 
-    public void Dispose()
-    {
-        OnClose -= Hide;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private void Hide()
     {

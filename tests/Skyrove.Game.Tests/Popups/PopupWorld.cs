@@ -9,7 +9,6 @@ using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
-using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 using Skyrove.Game.Tests.Run;
 using static Skyrove.Game.Tests.Run.TestBlocks;
@@ -36,6 +35,7 @@ internal sealed class RecordingAnalytics : IAnalyticsAdapter
 internal sealed class PopupWorld : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
+    private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
     private readonly RunHarness? _harness;
 
     public PopupWorld(bool withRun = false, bool tutorialDone = true)
@@ -54,28 +54,18 @@ internal sealed class PopupWorld : IDisposable
         }
         else
         {
-            Prefs.Store = new MemoryPreferenceStore();
-            LocalGameData.ResetInstanceForTests();
+            Host = new HeadlessHost();
+            World = new EngineWorld(Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
             var data = LocalGameData.GetInstance();
             data.Load();
             if (tutorialDone) data.SetFlag(0, true);
-            Host = new HeadlessHost();
-            World = new EngineWorld(Host) { RethrowComponentErrors = true };
             var cam = new SceneObject("UICamera") { Layer = GameScenes.UiLayer }.AddComponent<UICamera>();
             cam.CullingMask = 1 << GameScenes.UiLayer;
         }
-        // The one-time events start afresh with the fresh store, whatever earlier tests sent.
-        LogManager.Reset();
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        ScenePaths.Missing.Clear();
         EngineLog.ClearRecent();
         LogManager.Analytics = Analytics;
-        GameData.Reset();
         BuffDistanceScore.value = 0; // the plain distance factor of 10
-        IngameBoosterManager.Init();
-        IngameBoosterManager.ar_type.Clear();
-        AdmobUtil.type = "";
 
         new SceneObject("Options").AddComponent<Options>();
         SoundManager.Build(new SceneObject("SoundManager"));
@@ -138,16 +128,10 @@ internal sealed class PopupWorld : IDisposable
 
     public void Dispose()
     {
-        _harness?.Dispose();
+        if (_harness != null) _harness.Dispose();
+        else World.Dispose();
         LogManager.Analytics = _savedAnalytics;
-        LocalizingManager.ResetForTests();
-        ScenePaths.Missing.Clear();
-        IngameBoosterManager.ar_type.Clear();
-        IngameBoosterManager.Init();
-        IngameBoosterManager.OnTimeout = null;
-        IngameBoosterManager.isSkipable = false;
-        AdmobUtil.type = "";
-        GameData.Reset();
+        LocalizingManager.SystemLanguageSource = _savedLanguage;
         EngineLog.WriteToStderr = true;
     }
 }

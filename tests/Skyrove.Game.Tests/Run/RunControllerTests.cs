@@ -144,15 +144,11 @@ public class RunControllerTests
         bool failed = false;
         void OnFailed() => failed = true;
         RunGame.OnStartFailed += OnFailed;
-        try
-        {
-            h.Run.StartGame();
-            Assert.True(failed);
-            Assert.False(h.Run._isGamePreProcessing);
-            h.Step(5);
-            Assert.Empty(h.Events);
-        }
-        finally { RunGame.OnStartFailed -= OnFailed; }
+        h.Run.StartGame();
+        Assert.True(failed);
+        Assert.False(h.Run._isGamePreProcessing);
+        h.Step(5);
+        Assert.Empty(h.Events);
     }
 
     [Fact]

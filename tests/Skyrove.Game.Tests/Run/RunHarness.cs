@@ -1,4 +1,3 @@
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
@@ -18,30 +17,25 @@ namespace Skyrove.Game.Tests.Run;
 /// </summary>
 internal sealed class RunHarness : IDisposable
 {
-    private readonly string _savedRoot = GameResources.Root;
     private readonly string? _mapFolder;
 
     public RunHarness(bool tutorialDone = true, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1)
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        TutorialManager.ResetInstanceForTests();
-        MapDataLoader.ClearCaches();
-        GameRandom.Seed(seed);
+        // A fresh temp folder per harness, so the level cache always rereads it.
         if (maps != null)
         {
             _mapFolder = Path.Combine(Path.GetTempPath(), "skyrove-maps-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(_mapFolder, "Data"));
             foreach (var (name, blocks) in maps)
                 File.WriteAllText(Path.Combine(_mapFolder, "Data", name + ".json"), MapDataLoader.ToFileText(blocks));
-            GameResources.Root = _mapFolder;
         }
+        GameRandom.Seed(seed);
+        Host = new HeadlessHost();
+        World = new EngineWorld(Host, new MemoryPreferenceStore(), _mapFolder) { RethrowComponentErrors = true };
+
         var data = LocalGameData.GetInstance();
         data.Load();
         if (tutorialDone) data.SetFlag(0, true);
-
-        Host = new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
         World.Scenes.Register("RunTest", _ =>
         {
             Run = RunFieldLayout.Build(null);
@@ -95,9 +89,7 @@ internal sealed class RunHarness : IDisposable
 
     public void Dispose()
     {
-        Unsubscribe();
-        GameResources.Root = _savedRoot;
-        MapDataLoader.ClearCaches();
+        World.Dispose();
         if (_mapFolder != null) Directory.Delete(_mapFolder, true);
     }
 
@@ -119,16 +111,6 @@ internal sealed class RunHarness : IDisposable
         RunGame.OnResume += OnResume;
         RunGame.OnSpeedUp += OnSpeedUp;
         RunGame.OnUpdateDistance += OnDistance;
-    }
-
-    private void Unsubscribe()
-    {
-        RunGame.OnGameInit -= OnGameInit;
-        RunGame.OnGameOver -= OnGameOver;
-        RunGame.OnPause -= OnPause;
-        RunGame.OnResume -= OnResume;
-        RunGame.OnSpeedUp -= OnSpeedUp;
-        RunGame.OnUpdateDistance -= OnDistance;
     }
 }
 

@@ -9,7 +9,6 @@ using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
-using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Screens;
@@ -30,29 +29,21 @@ internal sealed class AnalyticsNames : IAnalyticsAdapter
 internal sealed class InGameWorld : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
-    private readonly Action? _savedComplete = IntroManager.OnComplete;
+    private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
 
     public InGameWorld(bool tutorialDone = true, int bestScore = 0, Action? beforeScene = null)
     {
         EngineLog.WriteToStderr = false;
         EngineLog.ClearRecent();
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        LogManager.Reset();
-        AdmobUtil.ResetForTests();
-        MapDataLoader.ClearCaches();
-        ScenePaths.Missing.Clear();
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
+        LogManager.Analytics = Analytics;
+        Host = new HeadlessHost();
+        World = new EngineWorld(Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
+
         var data = LocalGameData.GetInstance();
         data.Load();
         if (tutorialDone) data.SetFlag(0, true);
         data.best_data = new BestScoreData { s = bestScore };
-        GameData.number_gameOver = 0;
-        LogManager.Analytics = Analytics;
-
-        Host = new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
         beforeScene?.Invoke();
         GameScenes.Register(World.Scenes);
         World.Scenes.LoadNow(GameScenes.SceneMain);
@@ -107,27 +98,32 @@ internal sealed class InGameWorld : IDisposable
 
     /// <summary>Raises a static event of a type as its owner would (the run's speed-up, the offers' events).</summary>
     public static void Raise(Type owner, string eventName, params object?[] args)
-        => (Field(owner, eventName).GetValue(null) as Delegate)?.DynamicInvoke(args);
+        => Handlers(owner, eventName)?.DynamicInvoke(args);
 
     /// <summary>The handlers on a static event whose target is the object.</summary>
     public static int Subscriptions(Type owner, string eventName, object target)
     {
-        var d = Field(owner, eventName).GetValue(null) as Delegate;
+        var d = Handlers(owner, eventName);
         return d == null ? 0 : d.GetInvocationList().Count(h => ReferenceEquals(h.Target, target));
     }
 
-    private static FieldInfo Field(Type owner, string name)
-        => owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)
-           ?? throw new InvalidOperationException($"{owner.Name} has no event {name}");
+    // A static event's handlers sit in the current world's share of its owner.
+    private static Delegate? Handlers(Type owner, string name)
+    {
+        var shared = owner.GetProperty("Shared", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
+                     ?? throw new InvalidOperationException($"{owner.Name} keeps no world share");
+        var field = shared.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public)
+                    ?? throw new InvalidOperationException($"{owner.Name} has no event {name}");
+        return field.GetValue(shared) as Delegate;
+    }
 
     public void Dispose()
     {
-        World.Scenes.Unload(GameScenes.SceneMain);
-        World.Step();
-        LogManager.Analytics = _savedAnalytics;
-        IntroManager.OnComplete = _savedComplete;
-        AdmobUtil.ResetForTests();
-        MapDataLoader.ClearCaches();
+        // The label pool outlives worlds; it should hold none of this one's labels.
         FXScore.SetOrigin(null);
+        World.Dispose();
+        LogManager.Analytics = _savedAnalytics;
+        LocalizingManager.SystemLanguageSource = _savedLanguage;
+        EngineLog.WriteToStderr = true;
     }
 }

@@ -31,14 +31,12 @@ internal readonly record struct StepRecord(int Step, float StartFront, bool Star
 internal sealed class TutorialRun : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
+    private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
 
     public TutorialRun(bool start = true)
     {
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         H = new RunHarness(tutorialDone: false);
-        // The one-time events start afresh with the fresh store.
-        LogManager.Reset();
         LocalizingManager.Init();
         LogManager.Analytics = Analytics;
         var stage = new SceneObject("STAGE") { Layer = GameScenes.UiLayer };
@@ -166,10 +164,8 @@ internal sealed class TutorialRun : IDisposable
 
     public void Dispose()
     {
-        // Unhooks the bubble from the tutorial's static events.
-        Bubble.SceneObject.SetActive(false);
-        LogManager.Analytics = _savedAnalytics;
         H.Dispose();
-        LocalizingManager.ResetForTests();
+        LogManager.Analytics = _savedAnalytics;
+        LocalizingManager.SystemLanguageSource = _savedLanguage;
     }
 }

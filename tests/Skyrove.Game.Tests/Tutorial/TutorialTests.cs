@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
@@ -62,15 +61,8 @@ public sealed class TutorialTests
         int stomped = 0;
         void OnDestroy(FieldObject o, int score, bool buffed) { if (o is Hurdle) stomped++; }
         RunGame.OnDestroyBonus += OnDestroy;
-        try
-        {
-            t.H.Run.StartGame();
-            Assert.True(t.PlayToEnd(neverTouches ? PauseSteps : null, reactionFrames), t.Report());
-        }
-        finally
-        {
-            RunGame.OnDestroyBonus -= OnDestroy;
-        }
+        t.H.Run.StartGame();
+        Assert.True(t.PlayToEnd(neverTouches ? PauseSteps : null, reactionFrames), t.Report());
         Assert.True(t.Deaths == 0, $"died at {string.Join(", ", t.DeathPlaces)}\n{t.Report()}");
         // The lone monster and one of each pair in the pack fall to stomps.
         Assert.True(stomped >= 3, $"{stomped} monsters stomped");
@@ -301,8 +293,6 @@ public sealed class TutorialTests
     [Fact]
     public void Frames_of_a_pause_step_with_the_hint_beating_allocate_nothing()
     {
-        foreach (var f in typeof(RunGame).GetFields(BindingFlags.Static | BindingFlags.NonPublic))
-            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
         using var t = new TutorialRun();
         Assert.True(t.PlayTo(3));
         t.Step(20);

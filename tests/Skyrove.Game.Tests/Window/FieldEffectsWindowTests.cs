@@ -12,11 +12,7 @@ namespace Skyrove.Game.Tests.Window;
 [WindowTest]
 public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
 {
-    public void Dispose()
-    {
-        MapDataLoader.ClearCaches();
-        FXScore.SetOrigin(null);
-    }
+    public void Dispose() => MapDataLoader.ClearCaches();
 
     /// <summary>Moves the character's ribbons each frame, as the character's own motion does.</summary>
     private sealed class RibbonDriver : Component
@@ -32,8 +28,7 @@ public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void A_field_shows_particles_sprite_effects_a_score_pop_up_and_the_character_s_ribbon()
     {
-        GameWindow.ReturningPlayer();
-        var world = GameWindow.StartRun(window.Host);
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true);
         GameWindow.Capture(world, 90);
         var run = RunGame.GetInstance()!;
         Assert.Equal(RunGame.STATUS_PLAY, run.playStatus);
@@ -74,8 +69,6 @@ public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
         Assert.True(sash0.IsDrawing && sash0.lineRenderer!.Visible);
         Assert.False(player.isDied);
         Assert.Equal(0, world.ComponentErrors);
-        world.Scenes.Unload(GameScenes.SceneMain);
-        world.Step();
     }
 
     private static int Live(Particle3D effect)

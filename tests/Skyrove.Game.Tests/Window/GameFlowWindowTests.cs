@@ -1,6 +1,4 @@
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.Storage;
-using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 using Skyrove.Game.Shell;
@@ -12,29 +10,26 @@ namespace Skyrove.Game.Tests.Window;
 [WindowTest]
 public sealed class GameFlowWindowTests(WindowFixture window) : IDisposable
 {
+    private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
+
     public void Dispose()
     {
-        GameTime.TimeScale = 1f;
+        LocalizingManager.SystemLanguageSource = _savedLanguage;
         MapDataLoader.ClearCaches();
-        LocalizingManager.ResetForTests();
-        LocalGameData.ResetInstanceForTests();
     }
 
     [WindowFact]
     public void Start_up_lobby_run_and_result_each_draw_their_own_finished_screen_in_the_window()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalizingManager.ResetForTests();
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-        LocalGameData.ResetInstanceForTests();
+        var host = new ScriptedWindowHost(window.Host);
+        var flow = new GameFlow(host, host);
+        using var world = flow.World;
         var data = LocalGameData.GetInstance();
         data.Load();
         data.SetFlag(0, true);
         data.best_data = new BestScoreData { s = 4321, d = 380 };
         data.Save();
-
-        var host = new ScriptedWindowHost(window.Host);
-        var flow = new GameFlow(host, host);
         flow.Boot();
 
         // The loading screen shows from its first frames; its steps run one a frame.
@@ -76,9 +71,6 @@ public sealed class GameFlowWindowTests(WindowFixture window) : IDisposable
             for (int j = i + 1; j < frames.Length; j++)
                 Assert.True(ChangedShare(frames[i], frames[j]) > 0.2, $"screens {i} and {j} should differ");
         Assert.Equal(0, flow.World.ComponentErrors);
-
-        flow.World.Scenes.Unload(GameScenes.SceneMain);
-        flow.Step();
 
         bool LobbyShown() => SceneManager.GetInstance() is { ngui_mainScene: { ActiveInHierarchy: true } };
     }

@@ -10,21 +10,27 @@ namespace Skyrove.Game.Tests.Window;
 /// <summary>The steps the game's window tests share; the window itself is the collection's.</summary>
 public static class GameWindow
 {
-    /// <summary>A returning player (the tutorial done) in a fresh in-memory store.</summary>
+    /// <summary>A returning player (the tutorial done) in the current world's store.</summary>
     public static LocalGameData ReturningPlayer()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
         var data = LocalGameData.GetInstance();
         data.Load();
         data.SetFlag(0, true);
         return data;
     }
 
-    /// <summary>The main scene on the host with a run started from the lobby, as the player starts one.</summary>
-    public static EngineWorld StartRun(IHost host)
+    /// <summary>
+    /// The main scene on the host with a run started from the lobby, as the player starts one; a
+    /// returning player's save is made first in the new world's fresh store, then shaped by setUp.
+    /// </summary>
+    public static EngineWorld StartRun(IHost host, bool returningPlayer = false, Action<LocalGameData>? setUp = null)
     {
-        var world = new EngineWorld(host) { RethrowComponentErrors = true };
+        var world = new EngineWorld(host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
+        if (returningPlayer)
+        {
+            var data = ReturningPlayer();
+            setUp?.Invoke(data);
+        }
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
         SceneManager.GetInstance()!.GoGame();

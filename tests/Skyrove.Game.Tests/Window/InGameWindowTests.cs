@@ -12,22 +12,13 @@ namespace Skyrove.Game.Tests.Window;
 [WindowTest]
 public sealed class InGameWindowTests(WindowFixture window) : IDisposable
 {
-    public void Dispose()
-    {
-        MapDataLoader.ClearCaches();
-        FXScore.SetOrigin(null);
-    }
+    public void Dispose() => MapDataLoader.ClearCaches();
 
     [WindowFact]
     public void The_in_run_screen_draws_its_intro_then_the_HUD_with_its_banners_record_and_fever_burst()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        var data = LocalGameData.GetInstance();
-        data.Load();
-        data.SetFlag(0, true);
-        data.best_data = new BestScoreData { s = 5000 };
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
+        using var world = new EngineWorld(window.Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
+        GameWindow.ReturningPlayer().best_data = new BestScoreData { s = 5000 };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
         var screens = SceneManager.GetInstance()!;
@@ -64,7 +55,5 @@ public sealed class InGameWindowTests(WindowFixture window) : IDisposable
         Assert.True(banners.DistinctColours() >= 64, $"the frame looks blank: {banners.DistinctColours()} colours");
         Assert.Equal("NEW RECORD!", screens.ngui_inGameScene.Find("PLAYUI/TC/tf_best")!.GetComponent<Skyrove.Engine.UI.UILabel>()!.Text);
         Assert.Equal(0, world.ComponentErrors);
-        world.Scenes.Unload(GameScenes.SceneMain);
-        world.Step();
     }
 }

@@ -10,7 +10,7 @@ public sealed class ItemShowcaseWindowTests(WindowFixture window)
     [WindowFact]
     public void The_coins_and_pickups_draw_from_their_atlas_in_a_window()
     {
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
+        using var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         ItemShowcase.Build(world);
         var image = GameWindow.Capture(world, 30);
         GameWindow.SaveForReview(image, "items");

@@ -17,14 +17,10 @@ public sealed class LobbyWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_lobby_draws_its_sky_title_loadout_best_run_and_buttons()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        var data = LocalGameData.GetInstance();
-        data.Load();
-        data.SetFlag(0, true);
+        using var world = new EngineWorld(window.Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
+        var data = GameWindow.ReturningPlayer();
         data.vehicle = VehicleData.TYPE_GRIFFIN;
         data.best_data = new BestScoreData { s = 1234567, d = 2500 };
-        var world = new EngineWorld(window.Host) { RethrowComponentErrors = true };
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
 
@@ -46,7 +42,5 @@ public sealed class LobbyWindowTests(WindowFixture window) : IDisposable
         var review = Environment.GetEnvironmentVariable("SKYROVE_TEST_CAPTURES");
         if (!string.IsNullOrEmpty(review)) File.Copy(file, Path.Combine(review, "lobby_share.png"), true);
         Assert.Equal(0, world.ComponentErrors);
-        world.Scenes.Unload(GameScenes.SceneMain);
-        world.Step();
     }
 }

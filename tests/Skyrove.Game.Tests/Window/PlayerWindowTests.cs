@@ -4,7 +4,6 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
-using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 using Skyrove.Game.Shell;
@@ -47,15 +46,9 @@ public sealed class PlayerWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void Ten_seconds_of_taps_in_the_main_scene_keep_the_character_jumping_on_screen_while_the_distance_rises()
     {
-        Prefs.Store = new MemoryPreferenceStore();
-        LocalGameData.ResetInstanceForTests();
-        var data = LocalGameData.GetInstance();
-        data.Load();
-        data.SetFlag(0, true);
-        data.vehicle = VehicleData.TYPE_GRIFFIN;
         var host = new TappingHost(window.Host);
         host.Pointer = new Vector2(host.ScreenWidth * 0.5f, host.ScreenHeight * 0.6f);
-        var world = GameWindow.StartRun(host);
+        using var world = GameWindow.StartRun(host, returningPlayer: true, setUp: data => data.vehicle = VehicleData.TYPE_GRIFFIN);
         world.Step(); // the in-run screen starts the run at the end of its first frame
 
         var run = RunGame.GetInstance()!;

@@ -14,19 +14,14 @@ public sealed class RunPlayWindowTests(WindowFixture window) : IDisposable
 
     private int _bestScore;
 
-    public void Dispose()
-    {
-        RunGame.OnUpdateScore -= OnScore;
-        MapDataLoader.ClearCaches();
-    }
+    public void Dispose() => MapDataLoader.ClearCaches();
 
     private void OnScore(int score) => _bestScore = Math.Max(_bestScore, score);
 
     [WindowFact]
     public void Ten_seconds_of_tapping_through_the_main_scene_collect_and_beat_for_points()
     {
-        GameWindow.ReturningPlayer();
-        var world = GameWindow.StartRun(window.Host);
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true);
         RunGame.OnUpdateScore += OnScore;
         GameWindow.Capture(world, 60);
         var run = RunGame.GetInstance()!;
@@ -43,7 +38,5 @@ public sealed class RunPlayWindowTests(WindowFixture window) : IDisposable
 
         Assert.True(_bestScore > 0, "ten seconds of play scored nothing");
         Assert.Equal(0, world.ComponentErrors);
-        world.Scenes.Unload(GameScenes.SceneMain);
-        world.Step();
     }
 }

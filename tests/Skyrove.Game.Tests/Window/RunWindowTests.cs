@@ -15,8 +15,7 @@ public sealed class RunWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_main_scene_draws_a_running_field_with_its_distance()
     {
-        GameWindow.ReturningPlayer();
-        var world = GameWindow.StartRun(window.Host);
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true);
 
         var image = GameWindow.Capture(world, 120);
 

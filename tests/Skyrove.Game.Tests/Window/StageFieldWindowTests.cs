@@ -20,9 +20,8 @@ public sealed class StageFieldWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void Each_of_the_four_stages_draws_its_own_field()
     {
-        GameWindow.ReturningPlayer();
         RunGame.ForceStage = 0;
-        var world = GameWindow.StartRun(window.Host);
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true);
 
         var averages = new (double R, double G, double B)[4];
         for (int stage = 0; stage < 4; stage++)
@@ -50,9 +49,6 @@ public sealed class StageFieldWindowTests(WindowFixture window) : IDisposable
                 Assert.True(d > 6, $"stages {a + 1} and {b + 1} look alike (average colours {p} and {q})");
             }
         Assert.Equal(0, world.ComponentErrors);
-        // Let the scene go, so its screens stop listening to the run's events.
-        world.Scenes.Unload(GameScenes.SceneMain);
-        world.Step();
     }
 
     private static (double, double, double) Average(ScreenImage image)
