@@ -21,6 +21,7 @@ public sealed class FXScore : Component
     private sealed class WorldShared
     {
         public SceneObject? origin;
+        public readonly ObjectPool<SceneObject> objectPool = new();
     }
 
     private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -30,7 +31,8 @@ public sealed class FXScore : Component
         get => Shared.origin;
         set => Shared.origin = value;
     }
-    public static readonly ObjectPool<SceneObject> objectPool = new();
+
+    public static ObjectPool<SceneObject> objectPool => Shared.objectPool;
 
     public UILabel? tf;
     public float life;

@@ -9,6 +9,7 @@ using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
+using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Screens;
@@ -30,6 +31,8 @@ internal sealed class InGameWorld : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
     private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
+    // Tests may give the ads a scripted network before the scene is built.
+    private readonly Func<IAdsNetwork> _savedNetwork = AdmobUtil.CreateNetwork;
 
     public InGameWorld(bool tutorialDone = true, int bestScore = 0, Action? beforeScene = null)
     {
@@ -119,11 +122,10 @@ internal sealed class InGameWorld : IDisposable
 
     public void Dispose()
     {
-        // The label pool outlives worlds; it should hold none of this one's labels.
-        FXScore.SetOrigin(null);
         World.Dispose();
         LogManager.Analytics = _savedAnalytics;
         LocalizingManager.SystemLanguageSource = _savedLanguage;
+        AdmobUtil.CreateNetwork = _savedNetwork;
         EngineLog.WriteToStderr = true;
     }
 }
