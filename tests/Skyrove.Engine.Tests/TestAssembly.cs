@@ -1,5 +1,5 @@
-// Raylib allows one window per process, and the engine keeps the running game's services
-// process-wide (clock, store, scene singletons), so tests run one after another.
+// Raylib allows one window per process, and the running world (the one game code reaches through
+// its static names) is one per process, so tests run one after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 

@@ -1,5 +1,6 @@
-// Raylib allows one window per process, and the game keeps some values process-wide on purpose
-// (the buffs' values, the level-data cache), so tests run one after another.
+// Raylib allows one window per process, the running world is one per process, and the game keeps
+// some values process-wide on purpose (the buffs' values, the level-data cache), so tests run one
+// after another.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 
