@@ -43,6 +43,9 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledHookRan;
     internal int CreationIndex;
+    internal bool HasUpdate;
+    internal bool HasLateUpdate;
+    internal int PassStamp;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

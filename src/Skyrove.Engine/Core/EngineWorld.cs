@@ -66,6 +66,10 @@ public sealed class EngineWorld : IDisposable
 
     public int ComponentErrors => Lifecycle.ErrorCount;
     public int ComponentCount => Lifecycle.Count;
+
+    /// <summary>Components whose Update ran last frame; hidden, dormant and hook-less ones are not among them.</summary>
+    public int ComponentsUpdatedLastFrame => Lifecycle.UpdatedLastFrame;
+    public int ComponentsLateUpdatedLastFrame => Lifecycle.LateUpdatedLastFrame;
     public int RoutineCount => Routines.Count;
     public bool IsApplicationPaused => _paused;
 

@@ -10,10 +10,19 @@ internal sealed class Lifecycle(EngineWorld world)
 {
     private readonly List<Component> _all = [];
     private readonly List<Component> _pendingStart = [];
+    private readonly UpdateList _updaters = new();
+    private readonly UpdateList _lateUpdaters = new();
     private int _nextIndex;
+    private int _passStamp;
     private bool _anyDestroyed;
 
     public int Count => _all.Count;
+
+    /// <summary>Update hooks called in the last update pass.</summary>
+    public int UpdatedLastFrame { get; private set; }
+
+    /// <summary>LateUpdate hooks called in the last late-update pass.</summary>
+    public int LateUpdatedLastFrame { get; private set; }
 
     /// <summary>Hook failures since the world was made.</summary>
     public int ErrorCount { get; private set; }
@@ -25,6 +34,7 @@ internal sealed class Lifecycle(EngineWorld world)
     public void Register(Component c)
     {
         c.CreationIndex = _nextIndex++;
+        (c.HasUpdate, c.HasLateUpdate) = ComponentHooks.Of(c.GetType());
         _all.Add(c);
         if (c.SceneObject.ActiveInHierarchy) Wake(c);
     }
@@ -51,6 +61,8 @@ internal sealed class Lifecycle(EngineWorld world)
     {
         if (c.EnabledHookRan) return;
         c.EnabledHookRan = true;
+        if (c.HasUpdate) _updaters.Add(c);
+        if (c.HasLateUpdate) _lateUpdaters.Add(c);
         if (!c.Started) _pendingStart.Add(c);
         Call(c, HookOnEnable);
     }
@@ -59,6 +71,8 @@ internal sealed class Lifecycle(EngineWorld world)
     {
         if (!c.EnabledHookRan) return;
         c.EnabledHookRan = false;
+        if (c.HasUpdate) _updaters.Remove(c);
+        if (c.HasLateUpdate) _lateUpdaters.Remove(c);
         Call(c, HookOnDisable);
     }
 
@@ -76,25 +90,9 @@ internal sealed class Lifecycle(EngineWorld world)
         _pendingStart.Clear();
     }
 
-    public void RunUpdates()
-    {
-        int n = _all.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _all[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, HookUpdate);
-        }
-    }
+    public void RunUpdates() => UpdatedLastFrame = _updaters.Run(this, HookUpdate, ++_passStamp);
 
-    public void RunLateUpdates()
-    {
-        int n = _all.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = _all[i];
-            if (c.Started && c.IsActiveAndEnabled) Call(c, HookLateUpdate);
-        }
-    }
+    public void RunLateUpdates() => LateUpdatedLastFrame = _lateUpdaters.Run(this, HookLateUpdate, ++_passStamp);
 
     public void RunApplicationPause(bool paused)
     {
@@ -140,9 +138,9 @@ internal sealed class Lifecycle(EngineWorld world)
         if (c.Enabled) Enable(c);
     }
 
-    private const int HookAwake = 0, HookOnEnable = 1, HookStart = 2, HookUpdate = 3, HookLateUpdate = 4, HookOnDisable = 5, HookOnDestroy = 6;
+    internal const int HookAwake = 0, HookOnEnable = 1, HookStart = 2, HookUpdate = 3, HookLateUpdate = 4, HookOnDisable = 5, HookOnDestroy = 6;
 
-    private void Call(Component c, int hook)
+    internal void Call(Component c, int hook)
     {
         try
         {

@@ -11,6 +11,8 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private bool _dormantSelf;
+    private bool _dormantInHierarchy;
 
     public SceneObject(string name, SceneObject? parent = null)
         : this(EngineWorld.Current, name, parent) { }
@@ -46,6 +48,23 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>
+    /// A parked object (a pool's spare) stays shown but gets no Update or LateUpdate, it and its subtree;
+    /// no hook runs when this changes. Its routines and other hooks go on as before.
+    /// </summary>
+    public bool Dormant
+    {
+        get => _dormantSelf;
+        set
+        {
+            if (_dormantSelf == value) return;
+            _dormantSelf = value;
+            RefreshDormant();
+        }
+    }
+
+    public bool DormantInHierarchy => _dormantInHierarchy;
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
@@ -123,6 +142,7 @@ public sealed class SceneObject
 
     internal void OnParentChanged()
     {
+        RefreshDormant();
         var parent = Parent;
         if (parent != null)
         {
@@ -184,6 +204,14 @@ public sealed class SceneObject
     }
 
     internal List<Component> ComponentList => _components;
+
+    private void RefreshDormant()
+    {
+        bool now = _dormantSelf || Parent is { _dormantInHierarchy: true };
+        if (now == _dormantInHierarchy) return;
+        _dormantInHierarchy = now;
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshDormant();
+    }
 
     private bool ComputeActiveInHierarchy()
     {

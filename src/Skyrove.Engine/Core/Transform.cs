@@ -15,6 +15,7 @@ public sealed class Transform
     private Matrix4x4 _world = Matrix4x4.Identity;
     private Matrix4x4 _worldInverse = Matrix4x4.Identity;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -43,13 +44,42 @@ public sealed class Transform
         set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
     }
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(_localScale)
-        * Matrix4x4.CreateFromYawPitchRoll(Deg(_localEuler.Y), Deg(_localEuler.X), Deg(_localEuler.Z))
-        * Matrix4x4.CreateTranslation(_localPosition);
+    /// <summary>Scale, then rotation, then translation; no trigonometry unless the object is turned.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            var s = _localScale;
+            var p = _localPosition;
+            if (_localEuler.X == 0 && _localEuler.Y == 0)
+            {
+                if (_localEuler.Z == 0)
+                    return new Matrix4x4(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+                var (sin, cos) = MathF.SinCos(Deg(_localEuler.Z));
+                return new Matrix4x4(s.X * cos, s.X * sin, 0, 0, -s.Y * sin, s.Y * cos, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+            }
+            return Matrix4x4.CreateScale(s)
+                * Matrix4x4.CreateFromYawPitchRoll(Deg(_localEuler.Y), Deg(_localEuler.X), Deg(_localEuler.Z))
+                * Matrix4x4.CreateTranslation(p);
+        }
+    }
 
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
-    public Matrix4x4 WorldToLocalMatrix { get { Refresh(); return _worldInverse; } }
+
+    // Made only when read: most objects never map a world point back.
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseDirty)
+            {
+                if (!Matrix4x4.Invert(_world, out _worldInverse)) _worldInverse = Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldInverse;
+        }
+    }
 
     /// <summary>World position; setting it keeps the parent and moves the local position.</summary>
     public Vector3 Position
@@ -152,7 +182,7 @@ public sealed class Transform
         if (!_dirty) return;
         var local = LocalMatrix;
         _world = Parent == null ? local : local * Parent.WorldMatrix;
-        if (!Matrix4x4.Invert(_world, out _worldInverse)) _worldInverse = Matrix4x4.Identity;
+        _inverseDirty = true;
         _dirty = false;
     }
 

@@ -4,90 +4,72 @@ namespace Skyrove.Engine.Drawing;
 
 /// <summary>
 /// The drawing pass: cameras by depth, and under each camera its renderers by sort value,
-/// ties in the order they were shown. Reuses its lists, so a steady frame allocates nothing.
+/// ties in the order they were shown. Reuses its buffers, so a steady frame allocates nothing.
 /// </summary>
 public sealed class DrawSystem
 {
     private readonly List<Camera2D> _cameras = [];
-    private readonly List<Renderer2D> _renderers = [];
-    private readonly List<Renderer2D> _frame = [];
+    private readonly DrawOrder _order = new();
     private int _sequence;
 
     public Color ClearColour { get; set; } = new(0.35f, 0.65f, 0.9f);
-    public int RendererCount => _renderers.Count;
+    public int RendererCount => _order.LiveCount;
     public IReadOnlyList<Camera2D> Cameras => _cameras;
 
-    internal void AddCamera(Camera2D c)
-    {
-        _cameras.Add(c);
-    }
+    /// <summary>Renderers drawn last frame, over every camera.</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Places the draw order moved entries by last frame: about zero when nothing changed depth.</summary>
+    public int SortMovesLastFrame => _order.MovesLastRepair;
+
+    internal void AddCamera(Camera2D c) => _cameras.Add(c);
 
     internal void RemoveCamera(Camera2D c) => _cameras.Remove(c);
 
     internal void AddRenderer(Renderer2D r)
     {
         r.Sequence = _sequence++;
-        _renderers.Add(r);
+        _order.Add(r);
     }
 
-    internal void RemoveRenderer(Renderer2D r) => _renderers.Remove(r);
+    internal void RemoveRenderer(Renderer2D r) => _order.Remove(r);
 
     internal void Draw(IRenderBackend backend, int width, int height)
     {
         backend.BeginFrame(ClearColour);
-        StableSort(_cameras, CameraOrder.Instance);
+        SortCameras();
+        _order.Repair();
+        int drawn = 0;
         for (int ci = 0; ci < _cameras.Count; ci++)
         {
             var cam = _cameras[ci];
             cam.Refresh(width, height);
-            _frame.Clear();
-            for (int i = 0; i < _renderers.Count; i++)
+            for (int i = 0; i < _order.Count; i++)
             {
-                var r = _renderers[i];
+                var r = _order[i];
                 if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
-                r.SortCache = r.SortValue;
-                _frame.Add(r);
-            }
-            StableSort(_frame, RendererOrder.Instance);
-            for (int i = 0; i < _frame.Count; i++)
-            {
-                try { _frame[i].Draw(backend, cam); }
-                catch (Exception ex) { EngineLog.Error($"drawing \"{_frame[i].SceneObject.Name}\" failed: {ex.Message}"); }
+                drawn++;
+                try { r.Draw(backend, cam); }
+                catch (Exception ex) { EngineLog.Error($"drawing \"{r.SceneObject.Name}\" failed: {ex.Message}"); }
             }
         }
-        _frame.Clear();
+        DrawnLastFrame = drawn;
         backend.EndFrame();
     }
 
-    // Insertion sort: stable, allocates nothing, and near-linear because the order barely changes between frames.
-    private static void StableSort<T>(List<T> list, IComparer<T> order)
+    // Few cameras, rarely reordered: insertion sort keeps equal depths in the order they came.
+    private void SortCameras()
     {
-        for (int i = 1; i < list.Count; i++)
+        for (int i = 1; i < _cameras.Count; i++)
         {
-            var item = list[i];
+            var item = _cameras[i];
             int j = i - 1;
-            while (j >= 0 && order.Compare(list[j], item) > 0)
+            while (j >= 0 && _cameras[j].Depth > item.Depth)
             {
-                list[j + 1] = list[j];
+                _cameras[j + 1] = _cameras[j];
                 j--;
             }
-            list[j + 1] = item;
-        }
-    }
-
-    private sealed class CameraOrder : IComparer<Camera2D>
-    {
-        public static readonly CameraOrder Instance = new();
-        public int Compare(Camera2D? a, Camera2D? b) => a!.Depth.CompareTo(b!.Depth);
-    }
-
-    private sealed class RendererOrder : IComparer<Renderer2D>
-    {
-        public static readonly RendererOrder Instance = new();
-        public int Compare(Renderer2D? a, Renderer2D? b)
-        {
-            int c = a!.SortCache.CompareTo(b!.SortCache);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+            _cameras[j + 1] = item;
         }
     }
 }

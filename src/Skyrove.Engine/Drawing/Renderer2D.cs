@@ -9,8 +9,8 @@ namespace Skyrove.Engine.Drawing;
 /// </summary>
 public abstract class Renderer2D : Component
 {
-    internal float SortCache;
     internal int Sequence;
+    internal bool InDrawOrder;
 
     public bool Visible { get; set; } = true;
 

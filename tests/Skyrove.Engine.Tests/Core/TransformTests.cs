@@ -42,3 +42,30 @@ public class TransformTests
         Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
     }
 }
+
+public class TransformMatrixTests
+{
+    public static TheoryData<float, float, float> Turns => new()
+    {
+        { 0, 0, 0 }, { 0, 0, 37 }, { 0, 0, -90 }, { 10, 0, 0 }, { 0, 25, 40 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Turns))]
+    public void The_local_matrix_matches_scale_then_rotation_then_translation(float x, float y, float z)
+    {
+        using var testWorld = new TestWorld();
+        var o = new SceneObject("o");
+        o.Transform.LocalPosition = new Vector3(3, -4, 5);
+        o.Transform.LocalEulerAngles = new Vector3(x, y, z);
+        o.Transform.LocalScale = new Vector3(2, 0.5f, 1);
+        const float d = MathF.PI / 180f;
+        var reference = Matrix4x4.CreateScale(2, 0.5f, 1)
+                        * Matrix4x4.CreateFromYawPitchRoll(y * d, x * d, z * d)
+                        * Matrix4x4.CreateTranslation(3, -4, 5);
+        var m = o.Transform.LocalMatrix;
+        for (int r = 0; r < 4; r++)
+        for (int c = 0; c < 4; c++)
+            Assert.Equal(reference[r, c], m[r, c], 5);
+    }
+}

@@ -1,0 +1,100 @@
+namespace Skyrove.Engine.Drawing;
+
+/// <summary>
+/// The renderers in drawing order, kept from frame to frame and repaired rather than rebuilt: a frame
+/// where few depths change costs time linear in the renderers. Ordered by sort value, then by the
+/// order they were shown; that key is unique, so a full sort gives the same order as a stable one.
+/// </summary>
+internal sealed class DrawOrder
+{
+    // Structs, so moves pay no array-store type check.
+    private struct Entry
+    {
+        public float Sort;
+        public int Sequence;
+        public Renderer2D Renderer;
+    }
+
+    private Entry[] _entries = new Entry[64];
+    private int _count;
+    private bool _anyRemoved;
+
+    public int Count => _count;
+    public int LiveCount { get; private set; }
+    public int MovesLastRepair { get; private set; }
+
+    public Renderer2D this[int index] => _entries[index].Renderer;
+
+    public void Add(Renderer2D r)
+    {
+        if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
+        r.InDrawOrder = true;
+        _entries[_count++] = new Entry { Sort = float.NaN, Sequence = r.Sequence, Renderer = r };
+        LiveCount++;
+    }
+
+    // Left in place until the next repair; a renderer shown again gets a new entry, the old one is stale.
+    public void Remove(Renderer2D r)
+    {
+        if (!r.InDrawOrder) return;
+        r.InDrawOrder = false;
+        _anyRemoved = true;
+        LiveCount--;
+    }
+
+    /// <summary>Drops removed renderers, reads every sort value and restores the order.</summary>
+    public void Repair()
+    {
+        var e = _entries;
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var r = e[i].Renderer;
+            if (_anyRemoved && (!r.InDrawOrder || r.Sequence != e[i].Sequence)) continue;
+            e[n] = e[i];
+            e[n].Sort = r.SortValue;
+            n++;
+        }
+        for (int i = n; i < _count; i++) e[i] = default;
+        _count = n;
+        _anyRemoved = false;
+        MovesLastRepair = InsertionSort(e.AsSpan(0, n));
+    }
+
+    // Near-sorted input (last frame's order) makes insertion sort linear; when too much changed at
+    // once (a scene being built) it hands over to a full sort rather than go quadratic.
+    private static int InsertionSort(Span<Entry> e)
+    {
+        int budget = 8 * e.Length + 64, moves = 0;
+        for (int i = 1; i < e.Length; i++)
+        {
+            var item = e[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, e[j]))
+            {
+                e[j + 1] = e[j];
+                j--;
+                if (++moves > budget)
+                {
+                    e[j + 1] = item;
+                    e.Sort(default(EntryOrder));
+                    return moves;
+                }
+            }
+            e[j + 1] = item;
+        }
+        return moves;
+    }
+
+    private static bool Before(in Entry a, in Entry b)
+        => a.Sort < b.Sort || a.Sort == b.Sort && a.Sequence < b.Sequence;
+
+    private readonly struct EntryOrder : IComparer<Entry>
+    {
+        public int Compare(Entry a, Entry b)
+        {
+            int c = a.Sort.CompareTo(b.Sort);
+            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}
