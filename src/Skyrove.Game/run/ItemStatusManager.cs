@@ -697,6 +697,8 @@ public class ItemStatusManager : Component
     private static void Place(FieldObject? o, float x, float y)
     {
         if (o == null) return;
+        // Parked effects stay shown (their shown hooks must not run again) but need no updates.
+        o.SceneObject.Dormant = x == PARK && y == PARK;
         o.SetPos(x, y);
         o.RenderPosition();
     }

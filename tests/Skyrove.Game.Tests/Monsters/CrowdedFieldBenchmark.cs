@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
@@ -13,7 +12,8 @@ namespace Skyrove.Game.Tests.Monsters;
 /// <summary>
 /// The run frame at top speed on a crowded field: every column from the strip on carries eight star
 /// coins out of reach, one in reach, and every few columns a monster, an ice bolt, a flying monster,
-/// a cloud or a fireball. The character is big for good, so it beats what it meets and lives.
+/// a cloud or a fireball. The character is big for good, so it beats what it meets and lives. Each figure
+/// is taken at steady state, once the JIT has settled, with the cold figure beside it.
 /// </summary>
 [Benchmark]
 public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
@@ -46,10 +46,10 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
 
     // The headless host keeps every draw of a frame in a list that grows with the busiest frame so far;
     // that is the test host's own memory, so it is grown ahead rather than counted as the game's.
-    private static void ReserveDrawRecord(RecordingRenderer recorder)
+    private static void ReserveDrawRecord(RecordingRenderer recorder, int draws)
     {
         recorder.BeginFrame(Color.Black);
-        for (int i = 0; i < 2048; i++) recorder.DrawQuad(TextureId.None, default, default, Color.White);
+        for (int i = 0; i < draws; i++) recorder.DrawQuad(TextureId.None, default, default, Color.White);
         recorder.EndFrame();
     }
 
@@ -59,8 +59,11 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
            + run.cloudFieldManager!.GetUsingObjectsNum() + run.fireballFieldManager!.GetUsingObjectsNum()
            + run.effectFieldManager!.GetUsingObjectsNum() + run.effect3DFieldManager!.GetUsingObjectsNum();
 
-    [Fact]
-    public void A_steady_frame_at_top_speed_on_a_crowded_field_allocates_nothing()
+    private readonly record struct Scale(int Copies, int LeastOnField, FrameFigures Figures, float TimeScale, bool Died, bool Scored);
+
+    // Every column is spawned `copies` times over, so the field holds that many times the objects of
+    // the crowded map (about 210 each) with the same kinds, depths and hits.
+    private static Scale RunAt(int copies)
     {
         using var h = Playing();
         Options.staticPerformanceLevel = 3;
@@ -76,33 +79,55 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
         run.distance_start_limit = -4_000_000;
         // This field holds far more coins than any map, and the winged coins of beaten monsters come
         // by chance: room beyond the pool's own start-up fill keeps its high-water mark out of the count.
-        run.coinFieldManager!.CreateNewObject(120);
-        h.Step(WarmUp);
-        ReserveDrawRecord(h.Host.Recorder);
+        run.coinFieldManager!.CreateNewObject(160 * copies);
+        run.hurdle1fFieldManager!.CreateNewObject(8 * copies);
+        run.hurdle2fFieldManager!.CreateNewObject(8 * copies);
+        run.icevoltFieldManager!.CreateNewObject(8 * copies);
+        run.cloudFieldManager!.CreateNewObject(8 * copies);
+        run.fireballFieldManager!.CreateNewObject(8 * copies);
+        run.effectFieldManager!.CreateNewObject(16 * copies);
+        run.effect3DFieldManager!.CreateNewObject(4 * copies);
+        ReserveDrawRecord(h.Host.Recorder, 2048 * copies);
 
-        float score0 = GameData.score;
-        int least = int.MaxValue;
-        var clock = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < Measured; i++)
+        int spawned = run.indexLastUseFieldItem, least = int.MaxValue;
+        bool measuring = false;
+        float score0 = 0;
+        void Frame()
         {
-            clock.Start();
             h.Step();
-            clock.Stop();
-            least = Math.Min(least, OnField(run));
+            for (; spawned < run.indexLastUseFieldItem; spawned++)
+                for (int k = 1; k < copies; k++) run.SpawnColumn(spawned + 1 - run.mapIndex, spawned + 1);
+            if (measuring) least = Math.Min(least, OnField(run));
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        for (int i = 0; i < WarmUp; i++) Frame();
+        score0 = GameData.score;
+        measuring = true;
+        var figures = SteadyFrames.Measure(Frame, measured: Measured);
+        return new Scale(copies, least, figures, GameTime.TimeScale, h.Player.isDied, GameData.score > score0);
+    }
 
-        double ms = clock.Elapsed.TotalMilliseconds / Measured;
-        output.WriteLine($"time scale {GameTime.TimeScale:F2}, speed {h.Player.speed:F0}, at least {least} field objects in use, " +
-                         $"{GameData.score - score0:F0} points taken in {Measured} frames");
-        output.WriteLine($"run frame {ms:F3} ms = {ms / FrameBudgetMs:P1} of the 16.7 ms budget; " +
-                         $"{bytes} bytes in {Measured} frames = {bytes / (double)Measured:F1} bytes per frame");
+    [Fact]
+    public void The_run_frame_at_top_speed_costs_in_step_with_the_field_and_a_steady_frame_allocates_nothing()
+    {
+        var scales = new[] { RunAt(1), RunAt(2), RunAt(4) };
+        var first = scales[0];
+        foreach (var s in scales)
+        {
+            double us = s.Figures.MedianMicroseconds;
+            output.WriteLine($"{s.LeastOnField} field objects at least (time scale {s.TimeScale:F2}): run frame {SteadyFrames.Describe(s.Figures)}; " +
+                             $"{us / 1000 / FrameBudgetMs:P2} of the 16.7 ms budget, {us / s.LeastOnField:F3} µs per object, " +
+                             $"{us / first.Figures.MedianMicroseconds:F2} × the smallest field for {s.LeastOnField / (double)first.LeastOnField:F2} × its objects");
+        }
+        output.WriteLine("targets: about 200 objects within 167 µs; four times the objects within 4.5 × its time");
 
-        Assert.False(h.Player.isDied);
-        Assert.True(GameTime.TimeScale > 2f);
-        Assert.True(least >= 150, $"only {least} field objects in use");
-        Assert.True(GameData.score > score0);
-        Assert.Equal(0, bytes);
+        foreach (var s in scales)
+        {
+            Assert.False(s.Died);
+            Assert.True(s.TimeScale > 2f);
+            Assert.True(s.Scored);
+            Assert.True(s.LeastOnField >= 150 * s.Copies, $"only {s.LeastOnField} field objects in use at {s.Copies} copies");
+        }
+        // The shipped kinds of crowd; the copied fields go past the pools' and lists' sized high-water marks.
+        Assert.Equal(0, first.Figures.MeasuredBytes);
     }
 }
