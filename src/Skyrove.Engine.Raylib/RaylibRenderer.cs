@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private Shader _grey;
     private int _greyAmountLocation = -1;
     private bool _greyTried;
+    private bool _afterTriangles;
 
     // Blends the tinted texture colour towards its luminance; the default vertex shader feeds it.
     private const string GreyFragmentShader = """
@@ -161,6 +162,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         else if (_textures.TryGetValue(texture.Value, out var tex))
         {
+            if (IsUpright(destination))
+            {
+                DrawUpright(tex, source, destination, tint, greyAmount);
+                return;
+            }
             glTexture = tex.Id;
             float w = tex.Width, h = tex.Height;
             u0 = source.X / w; v0 = source.Y / h; u1 = source.Right / w; v1 = source.Bottom / h;
@@ -187,6 +193,32 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Vertex2f(destination.TopRight.X, destination.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (grey) Raylib.EndShaderMode();
+    }
+
+    // Most sprites are unturned: one native call draws them, where the corner-by-corner path takes a dozen.
+    private static bool IsUpright(in Quad q)
+        => q.TopLeft.Y == q.TopRight.Y && q.BottomLeft.Y == q.BottomRight.Y
+           && q.TopLeft.X == q.BottomLeft.X && q.TopRight.X == q.BottomRight.X;
+
+    private void DrawUpright(Texture2D tex, RectF source, in Quad q, Color tint, float greyAmount)
+    {
+        // A mirrored quad flips the source instead: raylib reads a negative source size as a flip.
+        float sw = q.TopRight.X >= q.TopLeft.X ? source.Width : -source.Width;
+        float sh = q.BottomLeft.Y >= q.TopLeft.Y ? source.Height : -source.Height;
+        var dest = new Rectangle(MathF.Min(q.TopLeft.X, q.TopRight.X), MathF.Min(q.TopLeft.Y, q.BottomLeft.Y),
+                                 MathF.Abs(q.TopRight.X - q.TopLeft.X), MathF.Abs(q.BottomLeft.Y - q.TopLeft.Y));
+        bool grey = BeginGrey(greyAmount, ref tint);
+        // After triangles rlgl's batch is still in triangle mode, and DrawTexturePro sets its texture
+        // before its Begin, which would then reset it: switch the mode first.
+        if (_afterTriangles)
+        {
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.End();
+            _afterTriangles = false;
+        }
+        Raylib.DrawTexturePro(tex, new Rectangle(source.X, source.Y, sw, sh), dest, Vector2.Zero, 0f,
+                              new RlColor(tint.R8, tint.G8, tint.B8, tint.A8));
         if (grey) Raylib.EndShaderMode();
     }
 
@@ -223,6 +255,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetTexture(0);
         if (shaderGrey) Raylib.EndShaderMode();
         if (additive) Raylib.EndBlendMode();
+        _afterTriangles = true;
     }
 
     private static void Vertex(ReadOnlySpan<Vector2> positions, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colours, int i, float grey)
