@@ -11,6 +11,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
+        if (args.Length > 0 && args[0] == StartupBenchmark.WindowSwitch) return StartupBenchmark.Run(inWindow: true);
         EngineLog.AttachFile(UserDataFolder.LogFilePath);
         var preferences = new FilePreferenceStore(UserDataFolder.Resolve());
         RaylibHost host;

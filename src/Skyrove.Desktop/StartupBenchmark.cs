@@ -3,6 +3,7 @@ using System.Globalization;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
+using Skyrove.Engine.RaylibHost;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
@@ -14,23 +15,38 @@ namespace Skyrove.Desktop;
 /// "Skyrove --benchmark-startup": the wall-clock time from the start of this process to the lobby main
 /// screen's first showing (its call that ends start-up), on the headless host, for a returning player.
 /// Frames run unpaced, so the figure is the cost of starting, not of waiting for 60 frames a second.
-/// Nothing is written to the player's data folder. Exit code 0: reached the lobby; 2: the lobby never
-/// reported; 3: this build has no lobby main screen yet.
+/// "Skyrove --benchmark-window-startup" does the same in the players' window, paced as they see it, up
+/// to the lobby's first presented frame. Nothing is written to the player's data folder. Exit code 0:
+/// reached the lobby; 1: no window could be opened; 2: the lobby never reported; 3: this build has no
+/// lobby main screen yet.
 /// </summary>
 internal static class StartupBenchmark
 {
     public const string Switch = "--benchmark-startup";
+    public const string WindowSwitch = "--benchmark-window-startup";
     public const double TargetSeconds = 1.5;
+    public const double WindowTargetSeconds = 0.8;
     public const string ReachedLine = "reached the lobby";
     private const int MaxFrames = 1200;
 
-    public static int Run()
+    public static int Run(bool inWindow = false)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
         EngineLog.WriteToStderr = false;
         LogManager.Analytics = null;
 
-        using var host = new HeadlessHost();
+        IHost host;
+        try
+        {
+            host = inWindow ? new RaylibHost(new RaylibHostOptions()) : new HeadlessHost();
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.WriteLine("start-up benchmark: no window: " + ex.Message);
+            return 1;
+        }
+        using var hostScope = host;
+        double hostOpenAt = (DateTime.Now - processStart).TotalSeconds;
         using var world = new EngineWorld(host);
         // A returning player: the first run would go into the tutorial instead of the lobby.
         LocalGameData.GetInstance().Load();
@@ -71,16 +87,20 @@ internal static class StartupBenchmark
             return 2;
         }
         int frames = frame;
+        // The frame that showed the lobby has been presented once its step returned.
+        double presentedAt = (DateTime.Now - processStart).TotalSeconds;
         world.Step();
         world.Step();
         bool unloaded = world.Scenes.GetLoaded(IntroScene.SceneName) == null;
 
         var c = CultureInfo.InvariantCulture;
+        double target = inWindow ? WindowTargetSeconds : TargetSeconds;
+        double figure = inWindow ? presentedAt : reachedAt;
         Console.WriteLine(string.Format(c,
-            "start-up benchmark: {0} after {1:F3} s from the process start (target {2:F1} s: {3}), in {4} frames " +
-            "(paced at 60 frames a second those frames alone take {5:F2} s); start-up scene unloaded: {6}",
-            ReachedLine, reachedAt, TargetSeconds, reachedAt <= TargetSeconds ? "met" : "missed", frames, frames / 60.0,
-            unloaded ? "yes" : "no"));
+            "start-up benchmark ({7}): {0} after {1:F3} s from the process start (target {2:F1} s: {3}), in {4} frames " +
+            "(paced at 60 frames a second those frames alone take {5:F2} s); the host was open after {8:F3} s; start-up scene unloaded: {6}",
+            ReachedLine, figure, target, figure <= target ? "met" : "missed", frames, frames / 60.0,
+            unloaded ? "yes" : "no", inWindow ? "window, to the lobby's first presented frame" : "headless", hostOpenAt));
         return 0;
     }
 }

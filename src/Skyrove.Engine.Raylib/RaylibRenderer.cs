@@ -15,9 +15,8 @@ namespace Skyrove.Engine.RaylibHost;
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
-    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly RaylibFontFaces _fonts = new();
     private int _nextTextureId = 1;
-    private int _nextFontId = 1;
     private bool _disposed;
     private Shader _grey;
     private int _greyAmountLocation = -1;
@@ -112,25 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public Vector2 TextureSize(TextureId texture)
         => _textures.TryGetValue(texture.Value, out var tex) ? new Vector2(tex.Width, tex.Height) : Vector2.Zero;
 
-    // The scripts the game's texts use: Latin with its extensions (incl. Vietnamese), Greek, Cyrillic,
-    // punctuation and a few symbols. Without a list Raylib would load ASCII only.
-    private static readonly int[] FontCodepoints = BuildCodepoints();
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        void Add(int from, int to) { for (int c = from; c <= to; c++) list.Add(c); }
-        Add(0x20, 0x7E);
-        Add(0xA0, 0x24F);
-        Add(0x370, 0x3FF);
-        Add(0x400, 0x4FF);
-        Add(0x1EA0, 0x1EF9);
-        Add(0x2010, 0x2044);
-        Add(0x20A0, 0x20BF);
-        list.AddRange([0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x266A]);
-        return list.ToArray();
-    }
-
+    /// <summary>Every size of a face shares one rasterisation; see <see cref="RaylibFontFaces"/>.</summary>
     public FontId LoadFont(string fullPath, int pixelSize)
     {
         if (!File.Exists(fullPath))
@@ -138,18 +119,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             EngineLog.Warn("font not found, using the default font: " + fullPath);
             return FontId.Default;
         }
-        var font = Raylib.LoadFontEx(fullPath, pixelSize, FontCodepoints, FontCodepoints.Length);
-        // Raylib answers a failed load with its own default font; that one must never be unloaded.
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            EngineLog.Warn("font unreadable, using the default font: " + fullPath);
-            return FontId.Default;
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        int id = _nextFontId++;
-        _fonts[id] = font;
-        return new FontId(id);
+        int id = _fonts.Load(fullPath);
+        return id == 0 ? FontId.Default : new FontId(id);
     }
+
+    /// <summary>Times a face was rasterised since the window opened.</summary>
+    public int FontRasterisations => _fonts.Rasterisations;
 
     public void DrawQuad(TextureId texture, RectF source, in Quad destination, Color tint, float greyAmount = 0f)
     {
@@ -314,12 +289,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void DrawText(FontId font, Utf8Text text, Vector2 position, float size, float spacing, Color tint)
     {
+        _fonts.EnsureGlyphs(font.Value, text.Chars);
         fixed (byte* bytes = text.Bytes)
             Raylib.DrawTextEx(FontOf(font), (sbyte*)bytes, position, size, spacing, ToRaylib(tint));
     }
 
     public Vector2 MeasureText(FontId font, Utf8Text text, float size, float spacing)
     {
+        _fonts.EnsureGlyphs(font.Value, text.Chars);
         fixed (byte* bytes = text.Bytes)
             return Raylib.MeasureTextEx(FontOf(font), (sbyte*)bytes, size, spacing);
     }
@@ -356,11 +333,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_disposed) return;
         _disposed = true;
         foreach (var tex in _textures.Values) Raylib.UnloadTexture(tex);
-        foreach (var font in _fonts.Values) Raylib.UnloadFont(font);
+        _fonts.Dispose();
         if (_greyAmountLocation >= 0) Raylib.UnloadShader(_grey);
         _greyAmountLocation = -1;
         _textures.Clear();
-        _fonts.Clear();
     }
 
     private TextureId Register(Texture2D tex, string what)
@@ -378,7 +354,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private Font FontOf(FontId font)
-        => font.Value != 0 && _fonts.TryGetValue(font.Value, out var f) ? f : Raylib.GetFontDefault();
+        => font.Value != 0 && _fonts.TryGet(font.Value, out var f) ? f : Raylib.GetFontDefault();
 
     private static RlColor ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 }

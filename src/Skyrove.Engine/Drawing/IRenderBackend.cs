@@ -22,7 +22,10 @@ public interface IRenderBackend
     /// <summary>Width and height in pixels; zero for None or an unknown id.</summary>
     Vector2 TextureSize(TextureId texture);
 
-    /// <summary>Loads a TrueType font rasterised at the given pixel size; the default font (logged) on failure.</summary>
+    /// <summary>
+    /// Loads a TrueType font for texts of about the given pixel size (a host may serve every size from one
+    /// rasterisation); the default font (logged) on failure.
+    /// </summary>
     FontId LoadFont(string fullPath, int pixelSize);
 
     /// <summary>

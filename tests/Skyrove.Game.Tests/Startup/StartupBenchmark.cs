@@ -24,7 +24,7 @@ public sealed class StartupBenchmark(ITestOutputHelper output)
         return Path.Combine(root.FullName, "src", "Skyrove.Desktop", "bin", configuration, framework);
     }
 
-    private static ProcessStartInfo Command()
+    internal static ProcessStartInfo Command(string benchmarkSwitch = Switch)
     {
         var folder = ProgramFolder();
         var appHost = Path.Combine(folder, OperatingSystem.IsWindows() ? "Skyrove.exe" : "Skyrove");
@@ -35,7 +35,7 @@ public sealed class StartupBenchmark(ITestOutputHelper output)
             info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
             info.ArgumentList.Add(Path.Combine(folder, "Skyrove.dll"));
         }
-        info.ArgumentList.Add(Switch);
+        info.ArgumentList.Add(benchmarkSwitch);
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
@@ -44,10 +44,13 @@ public sealed class StartupBenchmark(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Start_up_in_a_fresh_process_reaches_the_lobby()
+    public void Start_up_in_a_fresh_process_reaches_the_lobby() => RunAndReport(Switch, output);
+
+    /// <summary>Runs the program with a start-up switch and passes its report on; only reaching the lobby is asserted.</summary>
+    internal static void RunAndReport(string benchmarkSwitch, ITestOutputHelper output)
     {
         var errors = new List<string>();
-        using var process = Process.Start(Command())!;
+        using var process = Process.Start(Command(benchmarkSwitch))!;
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data != null) lock (errors) errors.Add(e.Data);
