@@ -19,6 +19,17 @@ public sealed class Material
     public TextureId MainTexture { get; set; }
     public Color Colour { get; set; } = Color.White;
 
+    /// <summary>The drawing queue the material asks for: 2000 opaque geometry, 3000 (the default) transparent.</summary>
+    public int RenderQueue { get; set; } = 3000;
+
+    /// <summary>A material of another shader with this one's texture, colour, queue and float properties.</summary>
+    public Material CopyWith(ShaderDefinition shader)
+    {
+        var copy = new Material(shader) { MainTexture = MainTexture, Colour = Colour, RenderQueue = RenderQueue };
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        return copy;
+    }
+
     public bool HasProperty(string name) => _floats.ContainsKey(name);
 
     /// <summary>The property's value; 0 for one never set that the shader lacks.</summary>

@@ -36,8 +36,22 @@ public class MeshRenderer : Renderer2D
             if (tris.Length == 0 || !mesh.IsDrawable(s)) continue;
             var mat = Materials[Math.Min(s, Materials.Length - 1)];
             if (mat == null || mat.Colour.A <= 0f) continue;
-            renderer.DrawTriangles(mat.MainTexture, screen, mesh.Uvs, Colours(mesh, mat.Colour), tris, mat.GreyAmount);
+            var colours = mat.Shader.Effect == ShaderEffect.Outline ? Opaque(mesh, mat.Colour) : Colours(mesh, mat.Colour);
+            renderer.DrawTriangles(mat.MainTexture, screen, mesh.Uvs, colours, tris, mat.GreyAmount);
         }
+    }
+
+    private ReadOnlySpan<Color> Opaque(Mesh mesh, Color tint)
+    {
+        var own = mesh.Colours;
+        int n = mesh.VertexCount;
+        if (_tinted.Length < n) _tinted = new Color[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = (i < own.Length ? own[i] : Color.White) * tint;
+            _tinted[i] = new Color(c.R, c.G, c.B, tint.A);
+        }
+        return new ReadOnlySpan<Color>(_tinted, 0, n);
     }
 
     private ReadOnlySpan<Color> Colours(Mesh mesh, Color tint)

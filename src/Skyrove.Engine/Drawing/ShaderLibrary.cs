@@ -3,7 +3,8 @@ using Skyrove.Engine.Diagnostics;
 namespace Skyrove.Engine.Drawing;
 
 /// <summary>What a shader does to its material's colours.</summary>
-public enum ShaderEffect { TintedTexture, Grey }
+/// <summary>Outline draws the texture's shape in its vertex colours made opaque (outline copies carry no alpha).</summary>
+public enum ShaderEffect { TintedTexture, Grey, Outline }
 
 /// <summary>A shader the backends know: a name, its effect and its float properties with defaults.</summary>
 public sealed class ShaderDefinition(string name, ShaderEffect effect, IReadOnlyDictionary<string, float>? properties = null)
@@ -18,6 +19,7 @@ public static class ShaderLibrary
 {
     public const string TransparentColored = "Unlit/Transparent Colored";
     public const string TransparentColoredGrey = "Shaders/Transparent Colored (Gray)";
+    public const string OutLineVertexColor = "Custom_OutLineVertexColor";
 
     /// <summary>The grey shader's blend from the texture's colour (0) to its luminance (1).</summary>
     public const string EffectAmount = "_EffectAmount";
@@ -26,6 +28,7 @@ public static class ShaderLibrary
     {
         [TransparentColored] = new(TransparentColored, ShaderEffect.TintedTexture),
         [TransparentColoredGrey] = new(TransparentColoredGrey, ShaderEffect.Grey, new Dictionary<string, float> { [EffectAmount] = 1f }),
+        [OutLineVertexColor] = new(OutLineVertexColor, ShaderEffect.Outline),
     };
     private static readonly HashSet<string> Reported = [];
 

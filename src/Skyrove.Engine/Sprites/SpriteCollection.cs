@@ -56,6 +56,9 @@ public sealed class SpriteCollection
     public string Name { get; }
 
     public TextureId Texture { get; internal set; }
+
+    /// <summary>The atlas holds colours already multiplied by their alpha.</summary>
+    public bool PremultipliedAlpha { get; set; }
     public int Width { get; }
     public int Height { get; }
     public int Count => _sprites.Length;

@@ -44,6 +44,9 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
     /// <summary>The index of the sprite drawn now, or -1 for none.</summary>
     protected abstract int DrawnSpriteIndex { get; }
 
+    /// <summary>The index in the collection of the sprite drawn now, or -1.</summary>
+    public int SpriteIndex => DrawnSpriteIndex;
+
     /// <summary>
     /// Holds the collection at a resource path through the cache, releasing the one held before.
     /// False (logged by the cache) when it is missing; the sprite then draws nothing.
