@@ -13,6 +13,7 @@ public static class Program
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
         EngineLog.AttachFile(UserDataFolder.LogFilePath);
         var preferences = new FilePreferenceStore(UserDataFolder.Resolve());
+        var localServer = LocalServerStart.StartUnlessConfigured();
         RaylibHost host;
         try
         {
@@ -30,6 +31,7 @@ public static class Program
             world.Scenes.LoadNow(GameScenes.StartScene);
             world.Run();
         }
+        localServer?.StopAsync().Wait(TimeSpan.FromSeconds(5));
         return 0;
     }
 }
