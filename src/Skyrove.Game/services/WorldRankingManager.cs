@@ -89,8 +89,13 @@ public sealed class WorldRankingManager : Component
 
     public void SaveScore(BestScoreData data)
     {
-        if (Token.Length == 0 || data.s <= 0 || data.s <= Prefs.GetInt(CLSS_104)) return;
+        if (Token.Length == 0 || data.s <= 0 || data.s <= Prefs.GetInt(CLSS_104))
+        {
+            EngineLog.Info($"WorldRankingManager: best score {data.s} ({data.d} m) not uploaded: {(Token.Length == 0 ? "signed out" : "not above the server's")}");
+            return;
+        }
         if (Address("record") is not { } address) return;
+        EngineLog.Info($"WorldRankingManager: best score {data.s} ({data.d} m) uploading");
         var request = WebRequest.PostJson(address, RecordBody(data, Token, FirebaseManager.GetInstance().GetNikckname()));
         StartRoutine(WhenDone(request, OnRecordReply));
     }
