@@ -7,15 +7,19 @@ public static class RequestBody
 {
     public const int MaxBytes = 4096;
 
+    /// <summary>What Kestrel accepts at all; above it the connection is cut.</summary>
+    public const int TransportMaxBytes = 64 * 1024;
+
     public static async Task<JsonElement> ReadObjectAsync(HttpRequest request)
     {
-        if (request.ContentLength > MaxBytes) throw new BadInputException($"the body is larger than {MaxBytes} bytes");
         var buffer = new byte[MaxBytes + 1];
         int length = 0, read;
-        while ((read = await request.Body.ReadAsync(buffer.AsMemory(length))) > 0)
+        while (length <= MaxBytes && (read = await request.Body.ReadAsync(buffer.AsMemory(length))) > 0) length += read;
+        if (length > MaxBytes)
         {
-            length += read;
-            if (length > MaxBytes) throw new BadInputException($"the body is larger than {MaxBytes} bytes");
+            // Read to the end (Kestrel caps it) so the client gets the answer rather than a cut connection.
+            while (await request.Body.ReadAsync(buffer) > 0) { }
+            throw new BadInputException($"the body is larger than {MaxBytes} bytes");
         }
         try
         {
