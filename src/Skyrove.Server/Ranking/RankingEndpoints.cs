@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Skyrove.Server.Accounts;
 using Skyrove.Server.Hosting;
 using Skyrove.Server.Storage;
@@ -8,34 +7,16 @@ namespace Skyrove.Server.Ranking;
 /// <summary>The ranking protocol: the top list, the best-score upload, the guest transfer and the clock.</summary>
 public static class RankingEndpoints
 {
-    public const int TopCount = 100;
-
     public static void Map(WebApplication app, IRankingStore store, TokenGate tokens, ServerOptions options)
     {
+        var topList = new TopListCache(store);
         app.MapPost("ranking", async (HttpRequest request) =>
         {
             if (!request.HasFormContentType) throw new BadInputException("the top list is asked for with a form");
             var form = await request.ReadFormAsync();
             var (uid, refusal) = await tokens.AuthenticateAsync(form["tkn"].ToString());
             if (uid is null) return refusal!;
-            var top = await store.TopAsync(TopCount);
-            return Replies.Json(w =>
-            {
-                w.WriteString("result", "success");
-                w.WriteStartObject("ranking");
-                for (int i = 0; i < top.Count; i++)
-                {
-                    var entry = top[i];
-                    w.WriteStartObject(entry.Uid);
-                    w.WriteNumber("R", i + 1);
-                    w.WriteNumber("S", entry.Score);
-                    w.WriteNumber("D", entry.Distance);
-                    w.WriteString("O", entry.Options);
-                    w.WriteString("N", entry.Nickname);
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
-            });
+            return Results.Text(await topList.GetAsync(), "application/json", System.Text.Encoding.UTF8);
         });
 
         app.MapPost("record", async (HttpRequest request) =>
@@ -45,7 +26,11 @@ public static class RankingEndpoints
             var (uid, refusal) = await tokens.AuthenticateAsync(upload.Token);
             if (uid is null) return refusal!;
             var outcome = await store.UploadAsync(upload.ToRecord(uid), upload.PlayTime, upload.Version, options.Clock.GetUtcNow().ToUnixTimeMilliseconds());
-            if (outcome.Stored) return Replies.Success();
+            if (outcome.Stored)
+            {
+                topList.Stored(uid, upload.Score);
+                return Replies.Success();
+            }
             return Replies.Json(w =>
             {
                 w.WriteString("result", "fail");
@@ -66,6 +51,7 @@ public static class RankingEndpoints
             // Every uid of the top list is public: only a guest this account was upgraded from may move here.
             if (!await store.IsLinkedAsync(guest, uid)) return Replies.Fail(Replies.Refused, "that guest account was not upgraded to this one");
             await store.TransferAsync(guest, uid);
+            topList.Invalidate();
             return Replies.Success();
         });
 

@@ -31,10 +31,12 @@ public sealed class RawClient(Uri server) : IDisposable
         return ((int)reply.StatusCode, await reply.Content.ReadAsStringAsync());
     }
 
-    public async Task<JsonObject> TopAsync(string token)
+    public async Task<JsonObject> TopAsync(string token) => JsonNode.Parse(await TopTextAsync(token))!.AsObject();
+
+    public async Task<string> TopTextAsync(string token)
     {
         using var reply = await _http.PostAsync("ranking", new FormUrlEncodedContent([new("tkn", token)]));
-        return JsonNode.Parse(await reply.Content.ReadAsStringAsync())!.AsObject();
+        return await reply.Content.ReadAsStringAsync();
     }
 
     public void Dispose() => _http.Dispose();
