@@ -14,6 +14,7 @@ public static class Program
         if (args.Length > 0 && args[0] == StartupBenchmark.WindowSwitch) return StartupBenchmark.Run(inWindow: true);
         EngineLog.AttachFile(UserDataFolder.LogFilePath);
         var preferences = new FilePreferenceStore(UserDataFolder.Resolve());
+        var localServer = LocalServerStart.StartUnlessConfigured();
         RaylibHost host;
         try
         {
@@ -31,6 +32,7 @@ public static class Program
             world.Scenes.LoadNow(GameScenes.StartScene);
             world.Run();
         }
+        localServer?.StopAsync().Wait(TimeSpan.FromSeconds(5));
         return 0;
     }
 }

@@ -1,0 +1,32 @@
+using System.Threading.RateLimiting;
+using Skyrove.Server.Hosting;
+using Skyrove.Server.Storage;
+
+namespace Skyrove.Server.Accounts;
+
+/// <summary>Finds the caller of a request by its ID token's hash, within the per-token request limit.</summary>
+public sealed class TokenGate(IRankingStore store, ServerOptions options) : IDisposable
+{
+    public const int MaxTokenLength = 128;
+
+    private readonly PartitionedRateLimiter<string> _limiter = PartitionedRateLimiter.Create<string, string>(hash =>
+        RateLimitPartition.GetFixedWindowLimiter(hash, _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = options.TokenLimitPerMinute,
+            Window = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+        }));
+
+    /// <summary>The caller's uid, or the reply that refuses the request.</summary>
+    public async Task<(string? Uid, IResult? Refusal)> AuthenticateAsync(string token)
+    {
+        if (token.Length == 0 || token.Length > MaxTokenLength) return (null, Replies.Fail(Replies.BadToken, "the ID token is missing or invalid"));
+        var hash = Secrets.Hash(token);
+        using var lease = _limiter.AttemptAcquire(hash);
+        if (!lease.IsAcquired) return (null, Replies.Fail(Replies.TooMany, "too many requests for this ID token", StatusCodes.Status429TooManyRequests));
+        var uid = await store.FindTokenOwnerAsync(hash, options.Clock.GetUtcNow().ToUnixTimeSeconds());
+        return uid is null ? (null, Replies.Fail(Replies.BadToken, "the ID token is missing, invalid or expired")) : (uid, null);
+    }
+
+    public void Dispose() => _limiter.Dispose();
+}
