@@ -36,27 +36,41 @@ public sealed class DrawSystem
     {
         backend.BeginFrame(ClearColour);
         StableSort(_cameras, CameraOrder.Instance);
-        for (int ci = 0; ci < _cameras.Count; ci++)
-        {
-            var cam = _cameras[ci];
-            cam.Refresh(width, height);
-            _frame.Clear();
-            for (int i = 0; i < _renderers.Count; i++)
-            {
-                var r = _renderers[i];
-                if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
-                r.SortCache = r.SortValue;
-                _frame.Add(r);
-            }
-            StableSort(_frame, RendererOrder.Instance);
-            for (int i = 0; i < _frame.Count; i++)
-            {
-                try { _frame[i].Draw(backend, cam); }
-                catch (Exception ex) { EngineLog.Error($"drawing \"{_frame[i].SceneObject.Name}\" failed: {ex.Message}"); }
-            }
-        }
+        for (int ci = 0; ci < _cameras.Count; ci++) DrawCamera(backend, _cameras[ci], width, height);
         _frame.Clear();
         backend.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws what one camera sees into a render texture of that size, once; the camera need not be
+    /// enabled, so it stays out of the frame's own pass.
+    /// </summary>
+    public void RenderOnce(IRenderBackend backend, Camera2D camera, TextureId target, int width, int height, Color clear)
+    {
+        if (target.IsNone) return;
+        backend.BeginRenderTexture(target, clear);
+        DrawCamera(backend, camera, width, height);
+        _frame.Clear();
+        backend.EndRenderTexture();
+    }
+
+    private void DrawCamera(IRenderBackend backend, Camera2D cam, int width, int height)
+    {
+        cam.Refresh(width, height);
+        _frame.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            r.SortCache = r.SortValue;
+            _frame.Add(r);
+        }
+        StableSort(_frame, RendererOrder.Instance);
+        for (int i = 0; i < _frame.Count; i++)
+        {
+            try { _frame[i].Draw(backend, cam); }
+            catch (Exception ex) { EngineLog.Error($"drawing \"{_frame[i].SceneObject.Name}\" failed: {ex.Message}"); }
+        }
     }
 
     // Insertion sort: stable, allocates nothing, and near-linear because the order barely changes between frames.
