@@ -20,19 +20,23 @@ public static class Gui
         public readonly Stack<(RectF Area, float CursorY)> Areas = new();
         public RectF Area;
         public float CursorY;
-        public bool PointerOverLastPass, PointerOverThisPass;
+        // The areas of this frame's pass and of the one before, so a query before this frame's pass still sees them.
+        public readonly List<RectF> AreasThisPass = [], AreasLastPass = [];
         public long Pass = -1;
     }
 
     private static Context Ctx => EngineWorld.Current.State.GetOrAdd<Context>();
 
-    /// <summary>True when the pointer was over a GUI area in the last pass (tools skip painting under it).</summary>
+    /// <summary>True when the pointer is over an area of the last GUI pass (tools skip painting under it).</summary>
     public static bool IsPointerOverGui
     {
         get
         {
             var c = Ctx;
-            return c.PointerOverLastPass || c.PointerOverThisPass;
+            var pointer = Input.PointerPosition;
+            foreach (var a in c.AreasThisPass) if (a.Contains(pointer)) return true;
+            foreach (var a in c.AreasLastPass) if (a.Contains(pointer)) return true;
+            return false;
         }
     }
 
@@ -42,8 +46,9 @@ public static class Gui
         long frame = EngineWorld.Current.Clock.FrameCount;
         if (c.Pass != frame)
         {
-            c.PointerOverLastPass = c.PointerOverThisPass;
-            c.PointerOverThisPass = false;
+            c.AreasLastPass.Clear();
+            c.AreasLastPass.AddRange(c.AreasThisPass);
+            c.AreasThisPass.Clear();
             c.Pass = frame;
         }
         list.Clear();
@@ -71,7 +76,7 @@ public static class Gui
         var c = Ctx;
         c.Areas.Push((c.Area, c.CursorY));
         var at = new RectF(c.Area.X + screenArea.X, c.Area.Y + screenArea.Y, screenArea.Width, screenArea.Height);
-        if (at.Contains(Input.PointerPosition)) c.PointerOverThisPass = true;
+        c.AreasThisPass.Add(at);
         c.Area = at;
         c.CursorY = 0;
     }
@@ -156,6 +161,40 @@ public static class Gui
         if (value) list.Rect(new RectF(box.X + 5, box.Y + 5, s - 10, s - 10), GuiStyle.Selected);
         list.Text(new RectF(screen.X + s + 2, screen.Y, screen.Width - s - 2, screen.Height), text,
                   GuiStyle.TextSize, GuiStyle.CaptionOnDark, false);
+        return value;
+    }
+
+    /// <summary>
+    /// A scroll bar: value 0..1, a thumb of size (0..1 of the track) that the left button drags or a
+    /// press on the track moves to; returns the value after this pass.
+    /// </summary>
+    public static float Scrollbar(RectF local, float value, float size, bool vertical)
+    {
+        var c = Ctx;
+        var screen = ToScreen(local);
+        size = Math.Clamp(size, 0.02f, 1f);
+        value = Math.Clamp(value, 0f, 1f);
+        int id = (c.Owner << 12) + c.Counter++;
+        var input = Input;
+        var pointer = input.PointerPosition;
+        float track = vertical ? screen.Height : screen.Width;
+        float thumb = track * size;
+        if (screen.Contains(pointer) && input.MouseButtonPressed(0)) c.Active = id;
+        if (c.Active == id && input.IsMouseButtonHeld(0) && track > thumb)
+        {
+            float at = vertical ? pointer.Y - screen.Y : pointer.X - screen.X;
+            value = Math.Clamp((at - thumb * 0.5f) / (track - thumb), 0f, 1f);
+        }
+        var list = c.List;
+        if (list != null)
+        {
+            list.Rect(screen, GuiStyle.Panel);
+            float start = (track - thumb) * value;
+            var t = vertical
+                ? new RectF(screen.X, screen.Y + start, screen.Width, thumb)
+                : new RectF(screen.X + start, screen.Y, thumb, screen.Height);
+            list.Rect(Inset(t), c.Active == id ? GuiStyle.ButtonDown : GuiStyle.Button);
+        }
         return value;
     }
 
