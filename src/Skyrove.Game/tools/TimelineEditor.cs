@@ -86,13 +86,19 @@ public sealed class TimelineEditor : GuiBehaviour
                 dic_current = new MapDictionary();
             }
         }
-        foreach (var slots in dic_current.Values)
-            foreach (var alternatives in slots)
+        foreach (var (speed, slots) in dic_current)
+            for (int slot = 0; slot < slots.Count; slot++)
+            {
+                var alternatives = slots[slot];
                 for (int i = 0; i < alternatives.Count; i++)
                 {
+                    // Tiles are placed by their block's speed and slot.
+                    alternatives[i].speed = speed;
+                    alternatives[i].type = slot;
                     alternatives[i].index_timeline = i;
                     CreateDataBlock(alternatives[i]).Render();
                 }
+            }
         InitIndexList();
         Align(false);
         SetScroll(scroll_h_prev, scroll_v_prev);
@@ -425,11 +431,13 @@ public sealed class TimelineEditor : GuiBehaviour
             Gui.EndArea();
         }
 
-        Gui.BeginArea(new RectF(0, 0, w, h));
-        float hv = Gui.Scrollbar(new RectF(8, h - 26, w - 40, 20), ScrollH, ColumnsInView / (len + ColumnsInView), false);
-        float vv = Gui.Scrollbar(new RectF(w - 26, 66, 20, h - 100), ScrollV, 0.2f, true);
-        if (hv != ScrollH || vv != ScrollV) SetScroll(hv, vv);
+        Gui.BeginArea(new RectF(8, h - 26, w - 40, 20));
+        float hv = Gui.Scrollbar(new RectF(0, 0, w - 40, 20), ScrollH, ColumnsInView / (len + ColumnsInView), false);
         Gui.EndArea();
+        Gui.BeginArea(new RectF(w - 26, 66, 20, h - 100));
+        float vv = Gui.Scrollbar(new RectF(0, 0, 20, h - 100), ScrollV, 0.2f, true);
+        Gui.EndArea();
+        if (hv != ScrollH || vv != ScrollV) SetScroll(hv, vv);
 
         // Menus close on every release of the left button, after their own buttons had it.
         if (input.MouseButtonReleased(0))
