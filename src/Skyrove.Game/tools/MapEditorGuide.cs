@@ -99,11 +99,11 @@ public sealed class MapEditorGuide : Component
         if (_mode == MODE.COIN)
         {
             for (int i = 0; i < 2 * count; i++)
-                if (i % 80 != 79) list_vert.Add(Line(i * 39.5f, true, 2f, ColumnLine));
+                if (i % 80 != 79) list_vert.Add(Line(i * 39.5f, true, 3f, ColumnLine));
             return;
         }
         for (int i = 0; i <= count; i++)
-            if (i % 40 != 0) list_vert.Add(Line((i - 0.5f) * 79f, true, 2f, ColumnLine));
+            if (i % 40 != 0) list_vert.Add(Line((i - 0.5f) * 79f, true, 3f, ColumnLine));
     }
 
     private void CreateHorizontal()
@@ -111,16 +111,16 @@ public sealed class MapEditorGuide : Component
         switch (_mode)
         {
             case MODE.NORMAL:
-                foreach (var y in (ReadOnlySpan<float>)[212, 92, -28, -148, -268, -388]) list_hori.Add(Line(y, false, 2f, RowLine));
+                foreach (var y in (ReadOnlySpan<float>)[212, 92, -28, -148, -268, -388]) list_hori.Add(Line(y, false, 4f, RowLine));
                 break;
             case MODE.GROUND:
-                foreach (var lane in _laneHors) list_hori.Add(Line(lane - 330, false, 2f, RowLine));
+                foreach (var lane in _laneHors) list_hori.Add(Line(lane - 330, false, 4f, RowLine));
                 break;
             case MODE.COIN:
-                for (int i = 1; i <= 10; i++) list_hori.Add(Line(332 - 60 * i, false, 2f, RowLine));
+                for (int i = 1; i <= 10; i++) list_hori.Add(Line(332 - 60 * i, false, 4f, RowLine));
                 break;
             case MODE.MONSTER_AIR:
-                for (int i = 1; i <= 6; i++) list_hori.Add(Line(332 - 120 * i, false, 2f, RowLine));
+                for (int i = 1; i <= 6; i++) list_hori.Add(Line(332 - 120 * i, false, 4f, RowLine));
                 break;
             case MODE.CLOUD:
             case MODE.FIREBALL:
