@@ -3,11 +3,15 @@ using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.RaylibHost;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Shell;
+using Skyrove.Game.Tools;
 
 namespace Skyrove.Desktop;
 
 public static class Program
 {
+    /// <summary>Opens the authoring tools (the timeline editor) in place of the game.</summary>
+    public const string EditorSwitch = "--editor";
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
@@ -29,7 +33,9 @@ public static class Program
         {
             using var world = new EngineWorld(host, preferences);
             GameScenes.Register(world.Scenes);
-            world.Scenes.LoadNow(GameScenes.StartScene);
+            ToolScenes.Register(world.Scenes);
+            bool editor = Array.IndexOf(args, EditorSwitch) >= 0;
+            world.Scenes.LoadNow(editor ? ToolScenes.TimelineEditor : GameScenes.StartScene);
             world.Run();
         }
         localServer?.StopAsync().Wait(TimeSpan.FromSeconds(5));

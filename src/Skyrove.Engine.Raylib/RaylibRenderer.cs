@@ -16,6 +16,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly RaylibFontFaces _fonts = new();
+    private readonly Dictionary<int, RenderTexture2D> _renderTextures = new();
     private int _nextTextureId = 1;
     private bool _disposed;
     private Shader _grey;
@@ -105,8 +106,41 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void UnloadTexture(TextureId texture)
     {
+        if (_renderTextures.Remove(texture.Value, out var target))
+        {
+            _textures.Remove(texture.Value);
+            Raylib.UnloadRenderTexture(target);
+            return;
+        }
         if (_textures.Remove(texture.Value, out var tex)) Raylib.UnloadTexture(tex);
     }
+
+    public TextureId CreateRenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return TextureId.None;
+        var target = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(target))
+        {
+            EngineLog.Warn($"render texture {width}x{height} could not be made");
+            return TextureId.None;
+        }
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        int id = _nextTextureId++;
+        _textures[id] = target.Texture;
+        _renderTextures[id] = target;
+        return new TextureId(id);
+    }
+
+    public void BeginRenderTexture(TextureId target, Color clear)
+    {
+        if (!_renderTextures.TryGetValue(target.Value, out var rt)) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(ToRaylib(clear));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void EndRenderTexture() => Raylib.EndTextureMode();
 
     public Vector2 TextureSize(TextureId texture)
         => _textures.TryGetValue(texture.Value, out var tex) ? new Vector2(tex.Width, tex.Height) : Vector2.Zero;
@@ -145,6 +179,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             glTexture = tex.Id;
             float w = tex.Width, h = tex.Height;
             u0 = source.X / w; v0 = source.Y / h; u1 = source.Right / w; v1 = source.Bottom / h;
+            // A render texture's rows run from the bottom.
+            if (_renderTextures.ContainsKey(texture.Value)) { v0 = 1f - v0; v1 = 1f - v1; }
         }
         else
         {
@@ -332,7 +368,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var tex in _textures.Values) Raylib.UnloadTexture(tex);
+        foreach (var (id, tex) in _textures)
+            if (!_renderTextures.ContainsKey(id)) Raylib.UnloadTexture(tex);
+        foreach (var target in _renderTextures.Values) Raylib.UnloadRenderTexture(target);
+        _renderTextures.Clear();
         _fonts.Dispose();
         if (_greyAmountLocation >= 0) Raylib.UnloadShader(_grey);
         _greyAmountLocation = -1;

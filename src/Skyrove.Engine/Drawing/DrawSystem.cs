@@ -40,21 +40,37 @@ public sealed class DrawSystem
         SortCameras();
         _order.Repair();
         int drawn = 0;
-        for (int ci = 0; ci < _cameras.Count; ci++)
-        {
-            var cam = _cameras[ci];
-            cam.Refresh(width, height);
-            for (int i = 0; i < _order.Count; i++)
-            {
-                var r = _order[i];
-                if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
-                drawn++;
-                try { r.Draw(backend, cam); }
-                catch (Exception ex) { EngineLog.Error($"drawing \"{r.SceneObject.Name}\" failed: {ex.Message}"); }
-            }
-        }
+        for (int ci = 0; ci < _cameras.Count; ci++) drawn += DrawCamera(backend, _cameras[ci], width, height);
         DrawnLastFrame = drawn;
         backend.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws what one camera sees into a render texture of that size, once; the camera need not be
+    /// enabled, so it stays out of the frame's own pass.
+    /// </summary>
+    public void RenderOnce(IRenderBackend backend, Camera2D camera, TextureId target, int width, int height, Color clear)
+    {
+        if (target.IsNone) return;
+        backend.BeginRenderTexture(target, clear);
+        _order.Repair();
+        DrawCamera(backend, camera, width, height);
+        backend.EndRenderTexture();
+    }
+
+    private int DrawCamera(IRenderBackend backend, Camera2D cam, int width, int height)
+    {
+        cam.Refresh(width, height);
+        int drawn = 0;
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var r = _order[i];
+            if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            drawn++;
+            try { r.Draw(backend, cam); }
+            catch (Exception ex) { EngineLog.Error($"drawing \"{r.SceneObject.Name}\" failed: {ex.Message}"); }
+        }
+        return drawn;
     }
 
     // Few cameras, rarely reordered: insertion sort keeps equal depths in the order they came.

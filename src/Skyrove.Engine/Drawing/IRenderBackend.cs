@@ -51,6 +51,13 @@ public interface IRenderBackend
     void BeginScissor(RectF area);
     void EndScissor();
 
+    /// <summary>A texture that can be drawn into (no depth buffer); None when the host cannot make one.</summary>
+    TextureId CreateRenderTexture(int width, int height) => TextureId.None;
+
+    /// <summary>Sends the draws that follow into the render texture, cleared first, until EndRenderTexture.</summary>
+    void BeginRenderTexture(TextureId target, Color clear) { }
+    void EndRenderTexture() { }
+
     /// <summary>Ends the frame's drawing (the host presents it in its EndFrame).</summary>
     void EndFrame();
 }

@@ -86,7 +86,9 @@ public sealed class TriangleRecord
 /// </summary>
 public sealed class RecordingRenderer : IRenderBackend
 {
-    private readonly List<DrawRecord> _frame = [];
+    private List<DrawRecord> _frame = [];
+    private List<DrawRecord>? _outerFrame;
+    private readonly Dictionary<int, List<DrawRecord>> _renderTargets = [];
     private readonly List<DrawRecord> _last = [];
     private readonly Dictionary<int, (Vector2 Size, string? Path)> _textures = [];
     private readonly List<TriangleRecord> _triangles = [];
@@ -142,7 +144,11 @@ public sealed class RecordingRenderer : IRenderBackend
         return new TextureId(id);
     }
 
-    public void UnloadTexture(TextureId texture) => _textures.Remove(texture.Value);
+    public void UnloadTexture(TextureId texture)
+    {
+        _textures.Remove(texture.Value);
+        _renderTargets.Remove(texture.Value);
+    }
 
     public Vector2 TextureSize(TextureId texture)
         => _textures.TryGetValue(texture.Value, out var t) ? t.Size : Vector2.Zero;
@@ -188,6 +194,36 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public Vector2 MeasureText(FontId font, Utf8Text text, float size, float spacing)
         => new(text.Length * size * GlyphWidth + Math.Max(0, text.Length - 1) * spacing, size);
+
+    /// <summary>Render textures made and not yet unloaded.</summary>
+    public int RenderTextureCount => _renderTargets.Count;
+
+    /// <summary>Draw records each render texture received in its last render.</summary>
+    public IReadOnlyList<DrawRecord> RenderedInto(TextureId target)
+        => _renderTargets.TryGetValue(target.Value, out var list) ? list : [];
+
+    public TextureId CreateRenderTexture(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return TextureId.None;
+        var id = LoadTexture(width, height, ReadOnlySpan<byte>.Empty);
+        _renderTargets[id.Value] = [];
+        return id;
+    }
+
+    public void BeginRenderTexture(TextureId target, Color clear)
+    {
+        if (!_renderTargets.ContainsKey(target.Value)) return;
+        _outerFrame = _frame;
+        _frame = _renderTargets[target.Value];
+        _frame.Clear();
+    }
+
+    public void EndRenderTexture()
+    {
+        if (_outerFrame == null) return;
+        _frame = _outerFrame;
+        _outerFrame = null;
+    }
 
     public void BeginScissor(RectF area)
         => _frame.Add(new DrawRecord(DrawKind.ScissorBegin, default, default, Quad.FromRect(area), default, null, 0));

@@ -20,6 +20,8 @@ public static class Easing
         return 1f - u * u * 0.5f;
     }
 
+    public static float EaseOutExpo(float t) => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+
     public static float EaseInCubic(float t) => t * t * t;
     public static float EaseOutCubic(float t)
     {

@@ -25,7 +25,7 @@ public static class GameScenes
     }
 
     // The lobby's screens and popups join the switcher as they are built.
-    private static void BuildMain(Scene scene)
+    public static void BuildMain(Scene scene)
     {
         new SceneObject("Options").AddComponent<Options>();
         Media.SoundManager.Build(new SceneObject("SoundManager"));

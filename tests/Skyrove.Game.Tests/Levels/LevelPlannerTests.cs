@@ -116,7 +116,7 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
     [Fact]
     public void A_fever_course_runs_at_fever_speed_and_a_fall_that_fever_puts_back_is_no_clear()
     {
-        var course = new Course(Fixture(MapDesign.FeverGroup, TestBlocks.WithGap(40, 12, 3)), fever: true);
+        var course = new Course(Fixture(MapFileSpeeds.FeverGroup, TestBlocks.WithGap(40, 12, 3)), fever: true);
         Assert.All(course.Idle.Trace.Skip(course.StartFrame), s => Assert.Equal(Course.FeverSpeed, s.Speed));
         Assert.False(course.Idle.Cleared, course.Idle.How);
 

@@ -1,22 +1,13 @@
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Game.Run;
 
 namespace Skyrove.Game.Tests.Levels;
 
-/// <summary>The committed map data files: generated from <see cref="MapDesign"/>, readable, and clearable.</summary>
+/// <summary>The committed map data files, as the tools save them: readable, consistent and clearable.</summary>
 public sealed class MapFilesTests
 {
-    private const string WriteVariable = "SKYROVE_WRITE_MAPS";
-
-    private static readonly (string Path, Func<List<MapDataBlock>> Design)[] Files =
-    [
-        (MapDataLoader.PATH_NORMAL, MapDesign.Normal),
-        (MapDataLoader.PATH_FEVER, MapDesign.Fever),
-        (MapDataLoader.PATH_TUTORIAL, MapDesign.Tutorial),
-    ];
-
+    // The files in the checkout, not the build's copy: they are the source of the levels.
     private static string SourceResources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -25,33 +16,16 @@ public sealed class MapFilesTests
         throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
     }
 
-    [Fact]
-    public void CommittedFilesMatchTheDesign()
-    {
-        // SKYROVE_WRITE_MAPS=1 rewrites the files from the design instead of comparing.
-        bool write = Environment.GetEnvironmentVariable(WriteVariable) == "1";
-        var stale = new List<string>();
-        foreach (var (path, design) in Files)
-        {
-            var expected = MapDataLoader.ToFileText(design().Select(b => b.ToString()));
-            var file = Path.Combine(SourceResources(), path + ".json");
-            if (write)
-            {
-                File.WriteAllText(file, expected);
-                continue;
-            }
-            var actual = File.Exists(file) ? File.ReadAllText(file).ReplaceLineEndings("\n") : "";
-            if (actual != expected) stale.Add(path);
-        }
-        Assert.True(stale.Count == 0,
-            $"map files differ from MapDesign: {string.Join(", ", stale)}; run the tests with {WriteVariable}=1 to regenerate");
-    }
-
     private static Dictionary<int, List<List<MapDataBlock>>> LoadShipped(string path)
     {
-        using var world = new EngineWorld(new HeadlessHost(), resourceRoot: GameResources.DefaultRoot);
+        using var world = new EngineWorld(new HeadlessHost(), resourceRoot: SourceResources());
         Dictionary<int, List<List<MapDataBlock>>>? slot = null;
-        return MapDataLoader.Load(path, ref slot);
+        var dic = MapDataLoader.Load(path, ref slot);
+        // Failures name the block as the timeline editor does: speed, slot and alternative.
+        foreach (var slots in dic.Values)
+            foreach (var alternatives in slots)
+                for (int i = 0; i < alternatives.Count; i++) alternatives[i].index_timeline = i;
+        return dic;
     }
 
     private static IEnumerable<MapDataBlock> Blocks(Dictionary<int, List<List<MapDataBlock>>> dic)
@@ -66,8 +40,8 @@ public sealed class MapFilesTests
 
         Assert.Equal([700, 800, 900, 1000, 1100, 1201], normal.Keys);
         Assert.Equal(1201, normal.Keys.Last());
-        Assert.Equal([MapDesign.FeverGroup], fever.Keys);
-        Assert.Equal([MapDesign.TutorialSpeed], tutorial.Keys);
+        Assert.Equal([MapFileSpeeds.FeverGroup], fever.Keys);
+        Assert.Equal([MapFileSpeeds.TutorialSpeed], tutorial.Keys);
 
         foreach (var dic in new[] { normal, fever, tutorial })
         {
@@ -101,14 +75,14 @@ public sealed class MapFilesTests
         // Fever blocks are run at fever speed but may be met while the speed still climbs to it.
         foreach (var block in Blocks(LoadShipped(MapDataLoader.PATH_FEVER)))
         {
-            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.FeverGroup)));
-            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.FeverRunSpeed)));
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapFileSpeeds.FeverGroup)));
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapFileSpeeds.FeverRunSpeed)));
             Assert.All(block.GetHurdleArray(), code => Assert.Equal(0, code));
             Assert.All(block.GetAirHurdleArray(), air => Assert.Empty(air));
         }
 
         foreach (var block in Blocks(LoadShipped(MapDataLoader.PATH_TUTORIAL)))
-            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapDesign.TutorialSpeed) { Tutorial = true }));
+            problems.AddRange(LevelCheck.Problems(block, new CheckRules(MapFileSpeeds.TutorialSpeed) { Tutorial = true }));
 
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -171,14 +171,17 @@ public static class MapDataLoader
     /// Writes the dictionary to the map data file of a resource path (the file Load reads, or a new
     /// .json file under the resource root). Returns false, logged, when it cannot be written.
     /// </summary>
-    public static bool Save(string path, MapDictionary dictionary)
+    public static bool Save(string path, MapDictionary dictionary) => Save(path, dictionary, null);
+
+    /// <summary>As <see cref="Save(string, MapDictionary)"/>, into the resource folder given (null: the world's).</summary>
+    public static bool Save(string path, MapDictionary dictionary, string? resourceRoot)
     {
         if (dictionary == null)
         {
             EngineLog.Error($"map data \"{path}\" not saved: no dictionary");
             return false;
         }
-        var full = ResolveForWrite(path);
+        var full = ResolveForWrite(path, resourceRoot);
         if (full == null)
         {
             EngineLog.Error($"map data not saved: \"{path}\" is not a path inside the resources");
@@ -207,13 +210,20 @@ public static class MapDataLoader
     internal static string ToFileText(IEnumerable<string> items)
         => JsonHelper.ToJson(items.ToArray(), true).ReplaceLineEndings("\n") + "\n";
 
-    private static string? ResolveForWrite(string path)
+    private static string? ResolveForWrite(string path, string? resourceRoot)
     {
         if (string.IsNullOrEmpty(path) || System.IO.Path.IsPathRooted(path)) return null;
         foreach (var part in path.Split('/', '\\'))
             if (part == "..") return null;
-        return GameResources.Resolve(path, FileExtensions)
-            ?? System.IO.Path.Combine(GameResources.Root, path + ".json");
+        if (resourceRoot == null)
+            return GameResources.Resolve(path, FileExtensions)
+                ?? System.IO.Path.Combine(GameResources.Root, path + ".json");
+        foreach (var ext in FileExtensions)
+        {
+            var candidate = System.IO.Path.Combine(resourceRoot, path + ext);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return System.IO.Path.Combine(resourceRoot, path + ".json");
     }
 
     /// <summary>Empties the three caches (tests and the timeline editor's reload).</summary>

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Skyrove.Game.Run;
+using Skyrove.Game.Tools;
+using static Skyrove.Game.Tests.Levels.MapDataBlockTests;
+
+namespace Skyrove.Game.Tests.Tools;
+
+public sealed class TestPlayTests : IDisposable
+{
+    private readonly ToolsWorld _tools = new();
+
+    public void Dispose() => _tools.Dispose();
+
+    [Fact]
+    public void AnEditedBlockTestPlaysInEditorModeAndComesBackToTheEditor()
+    {
+        var block = new MapDataBlock(Block(900, 0, 40));
+        MapEditorScene.SetMapDataBlock(block);
+        _tools.Open(ToolScenes.MapEditor);
+        _tools.Find<MapEditorScene>().AddPage();
+
+        // The editor's "Test play" button: the fifth of its column.
+        _tools.Click(new Vector2(100, 4 * 32 + 15));
+        _tools.Frames(90);
+
+        Assert.True(_tools.IsLoaded(ToolScenes.TestGame));
+        var run = RunGame.GetInstance()!;
+        Assert.True(run.isEditor);
+        Assert.True(run.distance > 0, "the test run should be running");
+
+        // "Editor" beside "Restart" at the bottom left.
+        _tools.Click(new Vector2(150, 720 - 100 + 25));
+        _tools.Frames(3);
+
+        Assert.True(_tools.IsLoaded(ToolScenes.MapEditor));
+        Assert.False(_tools.IsLoaded(ToolScenes.TestGame));
+        Assert.Same(block, MapEditorScene.data);
+        Assert.Equal(80, block.ColumnCount);
+    }
+
+    [Fact]
+    public void WithoutABlockTheTestRunLeadsBackToTheTimeline()
+    {
+        _tools.Open(ToolScenes.TimelineEditor);
+        _tools.Find<TimelineEditor>().StartTestRun(false);
+        _tools.Frames(30);
+        Assert.True(_tools.IsLoaded(ToolScenes.TestGame));
+        Assert.Equal(-1, TimelineEditor.quick_start_index);
+
+        _tools.Click(new Vector2(200, 720 - 100 + 25));
+        _tools.Frames(3);
+        Assert.True(_tools.IsLoaded(ToolScenes.TimelineEditor));
+    }
+}
