@@ -353,7 +353,7 @@ public sealed partial class RunGame : Component
 
         var data = LocalGameData.GetInstance();
         data.Load();
-        if (petLand != null && PetLandManager.IsReady)
+        if (petLand != null && PetLandManager.GetInstance().IsReady())
         {
             var pet = PetLandManager.GetInstance().GetData(data.petLand);
             if (pet != null)
@@ -366,7 +366,7 @@ public sealed partial class RunGame : Component
             }
             else data.petLand = -1;
         }
-        if (petSky != null && PetSkyManager.IsReady)
+        if (petSky != null && PetSkyManager.GetInstance().IsReady())
         {
             var pet = PetSkyManager.GetInstance().GetData(data.petSky);
             if (pet != null)
