@@ -359,8 +359,8 @@ public sealed partial class RunGame : Component
             if (pet != null)
             {
                 petLand.Init();
-                petLand.InitSprite(pet.skin, true);
-                petLand.StopTails();
+                petLand.InitSprite(PetLandManager.GetSpriteName(pet.skin), true);
+                petLand.StopAllParticleTails();
                 petLand.y = -1500;
                 petLand.RenderPosition();
             }
@@ -372,10 +372,8 @@ public sealed partial class RunGame : Component
             if (pet != null)
             {
                 petSky.Init();
-                petSky.baseX = 630;
-                petSky.ResetHover();
-                petSky.InitSprite(pet.skin, false);
-                petSky.StopTails();
+                petSky.InitSprite(PetSkyManager.GetSpriteName(pet.skin), false);
+                petSky.StopAllParticleTails();
                 petSky.RenderPosition();
             }
             else data.petSky = -1;
