@@ -1,7 +1,7 @@
 namespace Skyrove.Game.Lobby;
 
 /// <summary>One owned land pet; members are stored as JSON under these names, in this order.</summary>
-public sealed record PetLandData
+public sealed record PetLandData : IPetData
 {
     public int index { get; set; }
     public int skin { get; set; }

@@ -1,7 +1,7 @@
 namespace Skyrove.Game.Lobby;
 
 /// <summary>One owned sky pet; members are stored as JSON under these names, in this order.</summary>
-public sealed record PetSkyData
+public sealed record PetSkyData : IPetData
 {
     public int index { get; set; }
     public int skin { get; set; }

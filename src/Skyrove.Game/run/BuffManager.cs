@@ -62,12 +62,6 @@ public sealed class BuffManager : Component
 
     internal static PetSkyData? SelectedSkyPet => PetSkyManager.GetInstance().GetData(LocalGameData.GetInstance().petSky);
 
-    /// <summary>The land pet's first ability by grade (winged-coin score, percent); 0 outside 0..3.</summary>
-    internal static int LandPetAbility1(int grade) => grade switch { 0 => 200, 1 => 300, 2 => 400, 3 => 500, _ => 0 };
-
-    /// <summary>The land pet's second ability by grade (winged-coin drop, percentage points); 0 outside 0..3.</summary>
-    internal static int LandPetAbility2(int grade) => grade switch { 0 => 2, 1 => 5, 2 => 7, 3 => 10, _ => 0 };
-
     /// <summary>The item-time bonus when the sky pet's first grade picks that item.</summary>
     internal static float SkyPetTimeBonus(int grade, float bonus) => SelectedSkyPet is { } pet && pet.value1 == grade ? bonus : 0f;
 
@@ -86,7 +80,7 @@ public static class BuffWingCoinFromMonsterPercent
     public static void Init() => value = LevelToValue(BuffManager.SelectedLevel) + GetPetValue();
     public static float LevelToValue(int level) => BuffManager.LevelValue(ar, level, K);
     public static int ToBuffLevel(int level) => BuffManager.LevelStep(level, K);
-    public static float GetPetValue() => BuffManager.SelectedLandPet is { } pet ? BuffManager.LandPetAbility2(pet.value2) : 0f;
+    public static float GetPetValue() => BuffManager.SelectedLandPet is { } pet ? PetLandManager.GetAbility2(pet.value2) : 0f;
     public static float func() => value / 100f;
 }
 
@@ -241,7 +235,7 @@ public static class BuffMinionWingCoinScore
     public static float value;
 
     public static void Init() => value = GetPetValue();
-    public static float GetPetValue() => BuffManager.SelectedLandPet is { } pet ? BuffManager.LandPetAbility1(pet.value1) - 100 : 0f;
+    public static float GetPetValue() => BuffManager.SelectedLandPet is { } pet ? PetLandManager.GetAbility1(pet.value1) - 100 : 0f;
     public static float func() => value / 100f;
 }
 

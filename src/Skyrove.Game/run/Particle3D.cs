@@ -212,6 +212,42 @@ public static class FieldParticleLooks
         return sparks;
     }
 
+    /// <summary>A pet's trail: small twinkles drifting back from it while it plays.</summary>
+    public static ParticleSystem PetTrail(SceneObject? parent)
+    {
+        var o = Look(parent, "pet_trail", out var sheet);
+        var twinkles = Emitter(o, sheet, Star, 16);
+        twinkles.Loop = true;
+        twinkles.Duration = 1;
+        twinkles.Rate = 14;
+        twinkles.Direction = 180;
+        twinkles.SpreadAngle = 40;
+        twinkles.StartSpeed = new MinMax(40, 90);
+        twinkles.StartLifetime = new MinMax(0.4f, 0.8f);
+        twinkles.StartSizeRange = new MinMax(8, 14);
+        twinkles.Blend = BlendMode.Additive;
+        twinkles.ColourOverLife = ColourGradient.Between(new Color(1, 1, 0.85f), Gold.WithAlpha(0));
+        return twinkles;
+    }
+
+    /// <summary>A pet's shield tail: a soft blue ring of sparks around it while it plays.</summary>
+    public static ParticleSystem PetShield(SceneObject? parent)
+    {
+        var o = Look(parent, "pet_shield", out var sheet);
+        var ring = Emitter(o, sheet, Spark, 20);
+        ring.Loop = true;
+        ring.Duration = 1;
+        ring.Rate = 20;
+        ring.StartSpeed = new MinMax(20, 40);
+        ring.StartLifetime = new MinMax(0.3f, 0.5f);
+        ring.StartSizeRange = new MinMax(10, 16);
+        ring.Shape = EmitterShape.Box;
+        ring.ShapeBox = new Vector2(50, 50);
+        ring.Blend = BlendMode.Additive;
+        ring.ColourOverLife = ColourGradient.Between(new Color(0.7f, 0.9f, 1f), new Color(0.3f, 0.6f, 1f, 0));
+        return ring;
+    }
+
     private static SceneObject Look(SceneObject? parent, string name, out SpriteCollection? sheet)
     {
         var o = new SceneObject(name, parent) { Layer = RunFieldLayout.FieldLayer };

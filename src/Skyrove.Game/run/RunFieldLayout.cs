@@ -69,6 +69,7 @@ public static class RunFieldLayout
         shadowTexture.Texture = MakeShadowTexture();
         run.shadow = BuildShadow(area, "shadow", shadowTexture.Texture);
         run.shadow_pet = BuildShadow(area, "shadow_pet", shadowTexture.Texture);
+        PetFieldLayout.Build(area, run);
 
         run.coinFieldManager = Pool(root, "coinFieldManager", "coin", BuildCoin);
         run.hurdle1fFieldManager = Pool(root, "hurdle1fFieldManager", "hurdle1", BuildMonster);

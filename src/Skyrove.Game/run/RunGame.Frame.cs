@@ -55,7 +55,7 @@ public sealed partial class RunGame
         mapIndex = (int)(distance / 79f);
 
         if (!p.isDash && !p.isDescent) p.MoveGravityDropWithDeltaTime(g);
-        if (petLand != null && Lobby.PetLandManager.IsReady) petLand.MoveGravityDropWithDeltaTime(g * 0.2f);
+        if (petLand != null && Lobby.PetLandManager.GetInstance().IsReady()) petLand.MoveGravityDropWithDeltaTime(g * 0.2f);
 
         int marginX = CameraManager.GetInstance()?.marginX ?? 160;
         p.SetBodyIndex(Player.BODY_TYPE_LAND);

@@ -267,7 +267,8 @@ public sealed partial class RunGame
 
     private void LandPet()
     {
-        if (petLand == null || list_land.Count == 0) return;
+        // A parked pet stays parked.
+        if (petLand == null || list_land.Count == 0 || !Lobby.PetLandManager.GetInstance().IsReady()) return;
         int k = Math.Clamp(petLand.GetIndex(), 0, list_land.Count - 1);
         var tile = list_land[k];
         if (petLand.y < tile.y + 30)

@@ -353,29 +353,27 @@ public sealed partial class RunGame : Component
 
         var data = LocalGameData.GetInstance();
         data.Load();
-        if (petLand != null && PetLandManager.IsReady)
+        if (petLand != null && PetLandManager.GetInstance().IsReady())
         {
             var pet = PetLandManager.GetInstance().GetData(data.petLand);
             if (pet != null)
             {
                 petLand.Init();
-                petLand.InitSprite(pet.skin, true);
-                petLand.StopTails();
+                petLand.InitSprite(PetLandManager.GetSpriteName(pet.skin), true);
+                petLand.StopAllParticleTails();
                 petLand.y = -1500;
                 petLand.RenderPosition();
             }
             else data.petLand = -1;
         }
-        if (petSky != null && PetSkyManager.IsReady)
+        if (petSky != null && PetSkyManager.GetInstance().IsReady())
         {
             var pet = PetSkyManager.GetInstance().GetData(data.petSky);
             if (pet != null)
             {
                 petSky.Init();
-                petSky.baseX = 630;
-                petSky.ResetHover();
-                petSky.InitSprite(pet.skin, false);
-                petSky.StopTails();
+                petSky.InitSprite(PetSkyManager.GetSpriteName(pet.skin), false);
+                petSky.StopAllParticleTails();
                 petSky.RenderPosition();
             }
             else data.petSky = -1;

@@ -84,15 +84,19 @@ public sealed class PreviewTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)] // selected, but pets have no art yet
-    public void A_pet_preview_shows_the_empty_slot_while_there_is_no_pet_to_draw(bool selected)
+    [InlineData(false, false)]
+    [InlineData(true, false)] // a selected id whose record was deleted is no pet
+    [InlineData(true, true)]
+    public void A_pet_preview_shows_the_equipped_pet_running_or_else_the_empty_slot(bool selected, bool owned)
     {
         using var w = new LobbyWorld(player: d =>
         {
             if (!selected) return;
-            d.listPetLand[4] = new PetLandData { index = 4, skin = 2 };
-            d.listPetSky[6] = new PetSkyData { index = 6, skin = 11 };
+            if (owned)
+            {
+                d.listPetLand[4] = new PetLandData { index = 4, skin = 2 };
+                d.listPetSky[6] = new PetSkyData { index = 6, skin = 11 };
+            }
             d.petLand = 4;
             d.petSky = 6;
         });
@@ -100,9 +104,13 @@ public sealed class PreviewTests
 
         foreach (var pet in new[] { LandPet, SkyPet })
         {
-            Assert.False(Shown(w, pet + "/spr"));
-            Assert.True(Shown(w, pet + "/spr_unknown"));
+            Assert.Equal(owned, Shown(w, pet + "/spr"));
+            Assert.Equal(!owned, Shown(w, pet + "/spr_unknown"));
         }
+        if (!owned) return;
+        Assert.Equal("02_sprites/pet_land/pet_land03", Drawn(w, LandPet + "/spr").Library);
+        Assert.Equal("02_sprites/pet_sky/pet_sky12", Drawn(w, SkyPet + "/spr").Library);
+        Assert.Equal("run", w.Find(SkyPet + "/spr").GetComponent<ViewSprite>()!.GetSprite()!.CurrentClip);
     }
 
     [Theory]
