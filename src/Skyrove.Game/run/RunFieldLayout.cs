@@ -64,6 +64,7 @@ public static class RunFieldLayout
         var area = new SceneObject("area", root) { Layer = FieldLayer };
         run.area = area;
         run.itemStatusManager_ori = new SceneObject("ItemStatusManager", root).AddComponent<ItemStatusManager>();
+        ItemEffectLayout.Build(area, run.itemStatusManager_ori);
 
         var shadowTexture = root.AddComponent<OwnedTexture>();
         shadowTexture.Texture = MakeShadowTexture();
@@ -85,7 +86,8 @@ public static class RunFieldLayout
         new SceneObject("PerformanceManager", root).AddComponent<PerformanceManager>();
 
         var airJump = BuildFieldParticle(area, "effAirJump", FieldParticleLooks.AirJumpPuff, true);
-        run.player_src = new Template("player", p => BuildPlayer(p, airJump));
+        var (breath, breathReady) = ItemEffectLayout.BuildBreath(area);
+        run.player_src = new Template("player", p => BuildPlayer(p, airJump, breath, breathReady));
         run.vehicle_src = new Template("vehicle", BuildVehicle);
         run.go_land = new Template("land", BuildLand);
         return run;
@@ -99,11 +101,11 @@ public static class RunFieldLayout
     }
 
     // The puff stays on the field, not under the character, which turns while it somersaults.
-    private static SceneObject BuildPlayer(SceneObject? parent, Particle3D airJump)
+    private static SceneObject BuildPlayer(SceneObject? parent, Particle3D airJump, Particle3D breath, Particle3D breathReady)
     {
         var o = new SceneObject("player", parent) { Layer = FieldLayer };
         o.Transform.LocalPosition = new Vector3(-1000, -1000, PlayerDepth);
-        var player = o.AddComponent(new Player { ani = o.AddComponent<AnimatedSprite>(), effAirJump = airJump });
+        var player = o.AddComponent(new Player { ani = o.AddComponent<AnimatedSprite>(), effAirJump = airJump, eff_breath = breath, eff_breath_ready = breathReady });
         (player.sash0, player.sash1) = Sash.BuildPair(o);
         return o;
     }

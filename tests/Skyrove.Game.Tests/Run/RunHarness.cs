@@ -1,3 +1,4 @@
+using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
@@ -19,7 +20,8 @@ internal sealed class RunHarness : IDisposable
 {
     private readonly string? _mapFolder;
 
-    public RunHarness(bool tutorialDone = true, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1)
+    /// <param name="withArt">With test maps, also the game's art, so that what the run draws can be read.</param>
+    public RunHarness(bool tutorialDone = true, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1, bool withArt = false)
     {
         // A fresh temp folder per harness, so the level cache always rereads it.
         if (maps != null)
@@ -28,6 +30,7 @@ internal sealed class RunHarness : IDisposable
             Directory.CreateDirectory(Path.Combine(_mapFolder, "Data"));
             foreach (var (name, blocks) in maps)
                 File.WriteAllText(Path.Combine(_mapFolder, "Data", name + ".json"), MapDataLoader.ToFileText(blocks));
+            if (withArt) LinkArt(_mapFolder);
         }
         GameRandom.Seed(seed);
         Host = new HeadlessHost();
@@ -90,7 +93,20 @@ internal sealed class RunHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        if (_mapFolder != null) Directory.Delete(_mapFolder, true);
+        if (_mapFolder == null) return;
+        // The links go first, so that deleting the folder never reaches the shipped files behind them.
+        foreach (var dir in Directory.GetDirectories(_mapFolder))
+            if (new DirectoryInfo(dir).LinkTarget != null) Directory.Delete(dir);
+        Directory.Delete(_mapFolder, true);
+    }
+
+    private static void LinkArt(string folder)
+    {
+        foreach (var dir in Directory.GetDirectories(GameResources.DefaultRoot))
+        {
+            string name = Path.GetFileName(dir);
+            if (name != "Data") Directory.CreateSymbolicLink(Path.Combine(folder, name), dir);
+        }
     }
 
     private void OnGameInit() => Events.Add("init");
