@@ -202,12 +202,19 @@ public static class RunFieldLayout
         return o;
     }
 
-    // The winged rig flaps as one clip, so the body is also the wing animation.
+    // The body shows the coin of the type; the wings flap behind it on their own.
     private static SceneObject BuildFlyCoin(SceneObject? parent)
     {
         var o = new SceneObject("flyCoin", parent) { Layer = FieldLayer };
         var body = Sprite(o, ItemSprites);
-        o.AddComponent(new FlyCoin { bodySprite = body, wingAnimations = [body] });
+        var wings = new AnimatedSprite[FlyCoin.WING_CLIPS.Length];
+        for (int i = 0; i < wings.Length; i++)
+        {
+            var wing = new SceneObject("wing" + i, o) { Layer = FieldLayer };
+            wing.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+            wings[i] = Sprite(wing, ItemSprites);
+        }
+        o.AddComponent(new FlyCoin { bodySprite = body, wingAnimations = wings });
         return o;
     }
 

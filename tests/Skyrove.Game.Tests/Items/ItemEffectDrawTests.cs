@@ -10,9 +10,10 @@ namespace Skyrove.Game.Tests.Items;
 public class ItemEffectDrawTests
 {
     /// <summary>Names of the effect sprites the last frame drew, one entry per sprite or particle drawn.</summary>
-    private static List<string> Drawn(ItemRun r)
+    private static List<string> Drawn(ItemRun r) => Drawn(r, ItemRun.ParticleOf(r.Items.effMagnet!).SpriteCollection!);
+
+    private static List<string> Drawn(ItemRun r, SpriteCollection sheet)
     {
-        var sheet = ItemRun.ParticleOf(r.Items.effMagnet!).SpriteCollection!;
         var names = new List<string>();
         foreach (var d in r.H.Host.Recorder.LastFrame)
         {
@@ -148,5 +149,28 @@ public class ItemEffectDrawTests
         Assert.InRange(breath.x, r.Player.x + 99, r.Player.x + 101);
         Assert.True(breath.IsAlive);
         Assert.True(Has(Drawn(r), "particle_dot"));
+    }
+
+    [Theory]
+    [InlineData(700f, false, "coin1_")]
+    [InlineData(1150f, false, "coin5_")]
+    [InlineData(1500f, false, "coin5_")]
+    [InlineData(700f, true, "coin7_")]
+    public void A_winged_coin_shows_the_coin_of_its_type_between_flapping_wings(float baseSpeed, bool rainbow, string coin)
+    {
+        using var r = new ItemRun();
+        r.Player.baseSpeed = baseSpeed;
+        float x = r.Player.x + 300, y = r.Player.y + 60;
+        if (rainbow) r.Run.CreateFieldWingCoinRainbow(x, y);
+        else r.Run.CreateFieldWingCoin(x, y);
+        r.H.Step();
+        var coins = new List<Coin>();
+        r.Run.area!.GetComponentsInChildren(coins, false);
+        var sheet = coins[0].ani!.Collection!;
+
+        var drawn = Drawn(r, sheet);
+        Assert.True(Has(drawn, coin), string.Join(",", drawn));
+        Assert.True(Has(drawn, "coin_wing_l_") && Has(drawn, "coin_wing_r_"));
+        Assert.False(Has(drawn, "coin_fly_"));
     }
 }
