@@ -1,4 +1,3 @@
-using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
@@ -30,7 +29,7 @@ internal sealed class RunHarness : IDisposable
             Directory.CreateDirectory(Path.Combine(_mapFolder, "Data"));
             foreach (var (name, blocks) in maps)
                 File.WriteAllText(Path.Combine(_mapFolder, "Data", name + ".json"), MapDataLoader.ToFileText(blocks));
-            if (withArt) LinkArt(_mapFolder);
+            if (withArt) ShippedResources.LinkInto(_mapFolder, "Data");
         }
         GameRandom.Seed(seed);
         Host = new HeadlessHost();
@@ -93,20 +92,7 @@ internal sealed class RunHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        if (_mapFolder == null) return;
-        // The links go first, so that deleting the folder never reaches the shipped files behind them.
-        foreach (var dir in Directory.GetDirectories(_mapFolder))
-            if (new DirectoryInfo(dir).LinkTarget != null) Directory.Delete(dir);
-        Directory.Delete(_mapFolder, true);
-    }
-
-    private static void LinkArt(string folder)
-    {
-        foreach (var dir in Directory.GetDirectories(GameResources.DefaultRoot))
-        {
-            string name = Path.GetFileName(dir);
-            if (name != "Data") Directory.CreateSymbolicLink(Path.Combine(folder, name), dir);
-        }
+        if (_mapFolder != null) ShippedResources.Delete(_mapFolder);
     }
 
     private void OnGameInit() => Events.Add("init");

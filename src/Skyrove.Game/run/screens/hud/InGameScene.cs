@@ -24,6 +24,9 @@ public sealed class InGameScene : ScreenBase
 {
     public const string STATE_SPEED_UP = "speedUp", STATE_STAR_BONUS = "starBonus";
 
+    /// <summary>Text key of the notice when a run cannot start.</summary>
+    public const string NOTICE_RUN_NOT_STARTED = "notice_run_not_started";
+
     public const string TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
 
     public static readonly Color COLOR_BUFF = Color.FromBytes(212, 92, 251);
@@ -72,7 +75,7 @@ public sealed class InGameScene : ScreenBase
     private readonly Action<float> _onUpdateFever;
     private readonly Action<FieldObject, int, bool> _onDestroyBonus;
     private readonly Action _onSpeedUp, _onFever, _onPause, _onGameInit, _onGameOver;
-    private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onBack;
+    private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onStartFailed, _onBack;
     private readonly Action<SceneObject, bool> _onClickPause;
     private readonly Action<Animator, AnimationEvent> _onBannerEvent;
 
@@ -94,6 +97,7 @@ public sealed class InGameScene : ScreenBase
         _onBoosterEnd = OnBoosterEnd;
         _onClose = OnClose;
         _onStartIntro = OnStartIntro;
+        _onStartFailed = OnStartFailed;
         _onBack = OnBack;
         _onClickPause = OnClickPause;
         _onBannerEvent = OnBannerEvent;
@@ -169,6 +173,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnPause += _onPause;
         RunGame.OnGameInit += _onGameInit;
         RunGame.OnGameOver += _onGameOver;
+        RunGame.OnStartFailed += _onStartFailed;
         IngameBoosterManager.OnBoosterStart += _onBoosterStart;
         IngameBoosterManager.OnBoosterEnd += _onBoosterEnd;
         IngameBoosterManager.OnClose += _onClose;
@@ -194,6 +199,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnPause -= _onPause;
         RunGame.OnGameInit -= _onGameInit;
         RunGame.OnGameOver -= _onGameOver;
+        RunGame.OnStartFailed -= _onStartFailed;
         IngameBoosterManager.OnBoosterStart -= _onBoosterStart;
         IngameBoosterManager.OnBoosterEnd -= _onBoosterEnd;
         IngameBoosterManager.OnClose -= _onClose;
@@ -375,6 +381,13 @@ public sealed class InGameScene : ScreenBase
     {
         popResult?.SetActive(true);
         playui?.SetActive(false);
+    }
+
+    /// <summary>A run that could not start hands the player back to the lobby and says so.</summary>
+    public void OnStartFailed()
+    {
+        SceneManager.GetInstance()?.GoMain();
+        GameNotice.Show(NOTICE_RUN_NOT_STARTED);
     }
 
     public void OnBoosterStart()
