@@ -28,7 +28,12 @@ public static class Program
             using var world = new EngineWorld(host, preferences);
             GameScenes.Register(world.Scenes);
             world.Scenes.LoadNow(GameScenes.StartScene);
-            world.Run();
+            // The window's focus and minimising pause and resume the game, as an app's would.
+            while (!host.CloseRequested && !world.QuitRequested)
+            {
+                if (host.TakePauseChange() is bool paused) world.SetApplicationPaused(paused);
+                world.Step();
+            }
         }
         return 0;
     }
