@@ -154,6 +154,11 @@ public sealed class InGameScene : ScreenBase
         starBonus?.SetActive(false);
         intro?.SetActive(false);
         playui?.SetActive(true);
+        ZeroCounters();
+    }
+
+    private void ZeroCounters()
+    {
         _shownDistance = 0;
         _shownTotal = 0;
         if (tf_distance != null) tf_distance.Text = "0m";
@@ -339,8 +344,9 @@ public sealed class InGameScene : ScreenBase
     {
         if (!Live) return;
         isBest = false;
-        // A run started from a popup (a retry) shows the HUD again.
+        // A run started from a popup (a retry) or after the tutorial shows the HUD again, from zero.
         playui?.SetActive(true);
+        ZeroCounters();
         UpdateScore();
         OnUpdateFever(0f);
     }
