@@ -216,7 +216,8 @@ public sealed class PopResult : ScreenBase
     /// <summary>Leaves for the lobby; only once the Next button shows.</summary>
     public void OnClickNext(SceneObject clicked)
     {
-        if (btn_next == null || !btn_next.ActiveInHierarchy) return;
+        // While a doubling ad waits to report its reward, leaving would drop what was paid for.
+        if (btn_next == null || !btn_next.ActiveInHierarchy || AdmobUtil.IsRewardBusy) return;
         LogManager.Log("result_ok");
         LogManager.Once(OnceEventId.first_result_ok);
         SceneObject.SetActive(false);
