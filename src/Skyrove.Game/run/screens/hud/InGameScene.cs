@@ -63,6 +63,7 @@ public sealed class InGameScene : ScreenBase
     private Animator? _speedUpAnimation, _starBonusAnimation;
     private UISprite? _starLeft, _starRight, _starBonusBack;
     private Action? _afterAd;
+    private bool _commitPending;
 
     // What the labels show, so a frame in which nothing changed lays out no text; a changed number is
     // written through a span, so no run frame makes a string.
@@ -194,6 +195,12 @@ public sealed class InGameScene : ScreenBase
     {
         AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
         _afterAd = null;
+        // Hidden (or the window closed) between the game over and its result: the run is still kept.
+        if (_commitPending)
+        {
+            _commitPending = false;
+            popResult?.GetComponent<PopResult>()?.Commit();
+        }
         RunGame.OnUpdateDistance -= _onUpdateDistance;
         RunGame.OnUpdateScore -= _onUpdateScore;
         RunGame.OnUpdateFever -= _onUpdateFever;
@@ -353,7 +360,9 @@ public sealed class InGameScene : ScreenBase
 
     public void OnGameOver()
     {
-        if (Live) CheckShowAd(_showResult);
+        if (!Live) return;
+        _commitPending = true;
+        CheckShowAd(_showResult);
     }
 
     /// <summary>
@@ -385,6 +394,7 @@ public sealed class InGameScene : ScreenBase
     /// <summary>The result replaces the HUD.</summary>
     private void ShowResult()
     {
+        _commitPending = false;
         popResult?.SetActive(true);
         playui?.SetActive(false);
     }

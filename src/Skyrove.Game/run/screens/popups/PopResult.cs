@@ -84,13 +84,11 @@ public sealed class PopResult : ScreenBase
         PHASE1?.SetActive(false);
         PHASE2?.SetActive(false);
         PHASE3?.SetActive(false);
+        // At once, not at the end of the frame, so that a window closed now still keeps the run.
+        Commit();
     }
 
-    protected override void Init()
-    {
-        Commit();
-        StartRoutine(Stages());
-    }
+    protected override void Init() => StartRoutine(Stages());
 
     public override void InitEvent()
     {
