@@ -36,7 +36,12 @@ public static class Program
             ToolScenes.Register(world.Scenes);
             bool editor = Array.IndexOf(args, EditorSwitch) >= 0;
             world.Scenes.LoadNow(editor ? ToolScenes.TimelineEditor : GameScenes.StartScene);
-            world.Run();
+            // The window's focus and minimising pause and resume the game, as an app's would.
+            while (!host.CloseRequested && !world.QuitRequested)
+            {
+                if (host.TakePauseChange() is bool paused) world.SetApplicationPaused(paused);
+                world.Step();
+            }
         }
         localServer?.StopAsync().Wait(TimeSpan.FromSeconds(5));
         return 0;

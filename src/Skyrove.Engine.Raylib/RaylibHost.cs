@@ -73,6 +73,11 @@ public sealed unsafe class RaylibHost : IHost
 
     public void PollInput(InputFrame frame) => RaylibInput.Poll(frame);
 
+    private readonly WindowPauseTracker _pauseTracker = new();
+
+    /// <summary>True when the window was just minimised or left, false when it just came back, else null.</summary>
+    public bool? TakePauseChange() => _pauseTracker.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+
     /// <summary>Presents the frame, waits for the frame rate and polls the window's events.</summary>
     public void EndFrame() => _renderer.Present();
 

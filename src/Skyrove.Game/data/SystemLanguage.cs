@@ -74,16 +74,15 @@ public static class DeviceLanguage
     };
 
     /// <summary>
-    /// The UI culture's language; the game runs with invariant globalisation, where the culture is
-    /// empty, so the POSIX locale variables stand in. No locale at all reads as English.
+    /// The user's language where the system keeps it (the game runs with invariant globalisation, so
+    /// the UI culture is empty). No locale at all, or the plain C locale, reads as English.
     /// </summary>
-    public static SystemLanguage Current()
+    public static SystemLanguage Current() => Read(DeviceLocale.CurrentSystem, SystemLocaleSource.Instance);
+
+    public static SystemLanguage Read(DesktopSystem system, ILocaleSource source)
     {
-        var name = CultureInfo.CurrentUICulture.Name;
-        if (string.IsNullOrEmpty(name))
-            name = FirstSet("LC_ALL", "LC_MESSAGES", "LANG") ?? "";
-        if (name.Length == 0 || name == "C" || name.StartsWith("C.", StringComparison.Ordinal) || name == "POSIX")
-            return SystemLanguage.English;
+        var name = DeviceLocale.Name(system, source);
+        if (name.Length == 0 || DeviceLocale.IsPlainC(name)) return SystemLanguage.English;
         return FromCultureName(name);
     }
 
@@ -122,15 +121,5 @@ public static class DeviceLanguage
             }
         }
         return SystemLanguage.Chinese;
-    }
-
-    private static string? FirstSet(params string[] variables)
-    {
-        foreach (var v in variables)
-        {
-            var value = Environment.GetEnvironmentVariable(v);
-            if (!string.IsNullOrWhiteSpace(value)) return value;
-        }
-        return null;
     }
 }

@@ -13,8 +13,8 @@ public sealed class FlyCoin : Component
 {
     public const int TYPE_COIN1 = 0, TYPE_COIN2 = 1, TYPE_COIN3 = 2, TYPE_COIN4 = 3, TYPE_COIN5 = 4, TYPE_COIN6 = 5, TYPE_COIN7 = 6;
 
-    /// <summary>The clip of the winged rig; the item atlas draws every type with it.</summary>
-    public const string WINGED_CLIP = "coin_fly";
+    /// <summary>The flapping clips of the two wings, in the order of wingAnimations.</summary>
+    public static readonly string[] WING_CLIPS = ["coin_wing_l", "coin_wing_r"];
 
     public static readonly int[] ar_type = [TYPE_COIN1, TYPE_COIN2, TYPE_COIN3, TYPE_COIN4, TYPE_COIN5, TYPE_COIN6, TYPE_COIN7];
     public static readonly string[] ar_spr = ["coin1", "coin2", "coin3", "coin4", "coin5", "coin6", "coin7"];
@@ -43,18 +43,20 @@ public sealed class FlyCoin : Component
         {
             var wing = wingAnimations[i];
             if (wing == null) continue;
-            if (flap) wing.Play(WINGED_CLIP);
-            else wing.Stop();
+            // Still wings below the top effect level keep their first pose rather than vanish.
+            wing.Play(WING_CLIPS[i % WING_CLIPS.Length]);
+            if (!flap) wing.Stop();
         }
     }
 
-    /// <summary>Shows the type on the body; the rainbow coin is drawn larger.</summary>
+    /// <summary>Shows the type's coin on the body; the rainbow coin is drawn larger.</summary>
     public void Init(int type)
     {
         type_flyCoin = Math.Clamp(type, TYPE_COIN1, TYPE_COIN7);
-        if (bodySprite != null && !bodySprite.IsPlayingClip(WINGED_CLIP))
+        string clip = TypeToSpr(type_flyCoin);
+        if (bodySprite != null && bodySprite.CurrentClip != clip)
         {
-            bodySprite.Play(WINGED_CLIP);
+            bodySprite.Play(clip);
             if (Options.staticPerformanceLevel != 3) bodySprite.Stop();
         }
         Scale(type_flyCoin == TYPE_COIN7 ? RainbowScale : 1f);

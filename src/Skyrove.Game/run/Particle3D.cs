@@ -111,8 +111,8 @@ public static class FieldParticleLooks
 {
     public const string Dot = "particle_dot", Star = "particle_star", Spark = "particle_spark";
 
-    private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color Ember = new(1f, 0.45f, 0.15f);
+    internal static readonly Color Gold = new(1f, 0.82f, 0.25f);
+    internal static readonly Color Ember = new(1f, 0.45f, 0.15f);
 
     /// <summary>The character's knock-out: a flash, stars thrown up and falling, sparks and a puff of smoke.</summary>
     public static ParticleSystem Crash(SceneObject? parent)
@@ -196,6 +196,11 @@ public static class FieldParticleLooks
     public static ParticleSystem BoosterSparks(SceneObject? parent)
     {
         var o = Look(parent, "booster", out var sheet);
+        return AddBoosterSparks(o, sheet);
+    }
+
+    internal static ParticleSystem AddBoosterSparks(SceneObject o, SpriteCollection? sheet)
+    {
         var sparks = Emitter(o, sheet, Spark, 24);
         sparks.Loop = true;
         sparks.Duration = 1;
@@ -248,7 +253,7 @@ public static class FieldParticleLooks
         return ring;
     }
 
-    private static SceneObject Look(SceneObject? parent, string name, out SpriteCollection? sheet)
+    internal static SceneObject Look(SceneObject? parent, string name, out SpriteCollection? sheet)
     {
         var o = new SceneObject(name, parent) { Layer = RunFieldLayout.FieldLayer };
         var lease = SpriteLibraryCache.Lease(RunFieldLayout.EffectSprites);
@@ -257,7 +262,7 @@ public static class FieldParticleLooks
         return o;
     }
 
-    private static ParticleSystem Emitter(SceneObject o, SpriteCollection? sheet, string sprite, int max)
+    internal static ParticleSystem Emitter(SceneObject o, SpriteCollection? sheet, string sprite, int max)
         => Emitter<ParticleSystem>(o, sheet, sprite, max);
 
     /// <summary>A one-shot burst emitter: played from code, emitting its particles all at once.</summary>
@@ -274,7 +279,7 @@ public static class FieldParticleLooks
         return ps;
     }
 
-    private static void Burst(ParticleSystem ps, int count, MinMax speed, MinMax life, MinMax size)
+    internal static void Burst(ParticleSystem ps, int count, MinMax speed, MinMax life, MinMax size)
     {
         ps.Bursts = [new ParticleBurst(0, count)];
         ps.StartSpeed = speed;
@@ -282,13 +287,13 @@ public static class FieldParticleLooks
         ps.StartSizeRange = size;
     }
 
-    private static void Spin(ParticleSystem ps, float degreesPerSecond)
+    internal static void Spin(ParticleSystem ps, float degreesPerSecond)
     {
         ps.StartRotation = new MinMax(0, 360);
         ps.AngularSpeed = new MinMax(-degreesPerSecond, degreesPerSecond);
     }
 
-    private static ParticleSystem Glow(SceneObject o, SpriteCollection? sheet, float size, float life, Color colour)
+    internal static ParticleSystem Glow(SceneObject o, SpriteCollection? sheet, float size, float life, Color colour)
     {
         var glow = Emitter(o, sheet, Dot, 1);
         Burst(glow, 1, speed: 0, life: life, size: size);

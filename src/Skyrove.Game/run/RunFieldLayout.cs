@@ -64,6 +64,7 @@ public static class RunFieldLayout
         var area = new SceneObject("area", root) { Layer = FieldLayer };
         run.area = area;
         run.itemStatusManager_ori = new SceneObject("ItemStatusManager", root).AddComponent<ItemStatusManager>();
+        ItemEffectLayout.Build(area, run.itemStatusManager_ori);
 
         var shadowTexture = root.AddComponent<OwnedTexture>();
         shadowTexture.Texture = MakeShadowTexture();
@@ -86,7 +87,8 @@ public static class RunFieldLayout
         new SceneObject("PerformanceManager", root).AddComponent<PerformanceManager>();
 
         var airJump = BuildFieldParticle(area, "effAirJump", FieldParticleLooks.AirJumpPuff, true);
-        run.player_src = new Template("player", p => BuildPlayer(p, airJump));
+        var (breath, breathReady) = ItemEffectLayout.BuildBreath(area);
+        run.player_src = new Template("player", p => BuildPlayer(p, airJump, breath, breathReady));
         run.vehicle_src = new Template("vehicle", BuildVehicle);
         run.go_land = new Template("land", BuildLand);
         return run;
@@ -100,11 +102,11 @@ public static class RunFieldLayout
     }
 
     // The puff stays on the field, not under the character, which turns while it somersaults.
-    private static SceneObject BuildPlayer(SceneObject? parent, Particle3D airJump)
+    private static SceneObject BuildPlayer(SceneObject? parent, Particle3D airJump, Particle3D breath, Particle3D breathReady)
     {
         var o = new SceneObject("player", parent) { Layer = FieldLayer };
         o.Transform.LocalPosition = new Vector3(-1000, -1000, PlayerDepth);
-        var player = o.AddComponent(new Player { ani = o.AddComponent<AnimatedSprite>(), effAirJump = airJump });
+        var player = o.AddComponent(new Player { ani = o.AddComponent<AnimatedSprite>(), effAirJump = airJump, eff_breath = breath, eff_breath_ready = breathReady });
         (player.sash0, player.sash1) = Sash.BuildPair(o);
         return o;
     }
@@ -201,12 +203,19 @@ public static class RunFieldLayout
         return o;
     }
 
-    // The winged rig flaps as one clip, so the body is also the wing animation.
+    // The body shows the coin of the type; the wings flap behind it on their own.
     private static SceneObject BuildFlyCoin(SceneObject? parent)
     {
         var o = new SceneObject("flyCoin", parent) { Layer = FieldLayer };
         var body = Sprite(o, ItemSprites);
-        o.AddComponent(new FlyCoin { bodySprite = body, wingAnimations = [body] });
+        var wings = new AnimatedSprite[FlyCoin.WING_CLIPS.Length];
+        for (int i = 0; i < wings.Length; i++)
+        {
+            var wing = new SceneObject("wing" + i, o) { Layer = FieldLayer };
+            wing.Transform.LocalPosition = new Vector3(0, 0, 0.5f);
+            wings[i] = Sprite(wing, ItemSprites);
+        }
+        o.AddComponent(new FlyCoin { bodySprite = body, wingAnimations = wings });
         return o;
     }
 

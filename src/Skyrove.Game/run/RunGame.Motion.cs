@@ -224,6 +224,7 @@ public sealed partial class RunGame
                         p.Land();
                         p.y = landY_tmp;
                         _playerLastStandingLevel = landData;
+                        if (p.isBig) CreateFieldEffect("pop", p.x + 40, landY_tmp + 60);
                     }
                     else if (a >= mapIndex)
                     {

@@ -46,6 +46,7 @@ public sealed class AdmobUtil : Component
         public bool isInit;
         public bool isIOS;
         public bool isPausedBGM;
+        public bool isRewardBusy;
     }
 
     private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -150,15 +151,28 @@ public sealed class AdmobUtil : Component
         else Shared.OnCompleteInterstitial?.Invoke();
     }
 
-    /// <summary>Shows a rewarded video for the placement; without one loaded nothing happens (callers check first).</summary>
-    public static void ShowRewardAD(string placement)
+    /// <summary>True from a rewarded video's showing until its reward (or none) has been reported.</summary>
+    public static bool IsRewardBusy => Shared.isRewardBusy;
+
+    /// <summary>
+    /// Shows a rewarded video for the placement. Nothing happens without one loaded, or while another is
+    /// showing or waiting to report its reward, which a second video would otherwise clear.
+    /// </summary>
+    public static bool ShowRewardAD(string placement)
     {
         Init();
+        if (Shared.isRewardBusy)
+        {
+            EngineLog.Info($"rewarded video for {placement} not shown: one for {type} is still running");
+            return false;
+        }
         var ad = instance!.rewardBasedVideo;
-        if (ad == null || !ad.IsLoaded) return;
+        if (ad == null || !ad.IsLoaded) return false;
         isRewarded = false;
         type = placement;
+        Shared.isRewardBusy = true;
         ad.Show();
+        return true;
     }
 
     /// <summary>Loads an interstitial, making the object (and attaching its handlers) the first time.</summary>
@@ -334,13 +348,20 @@ public sealed class AdmobUtil : Component
     private static IEnumerator RewardWait()
     {
         for (int i = 0; i < RewardWaitFrames; i++) yield return WaitEndOfFrame.Instance;
-        Shared.OnCloseReward?.Invoke();
-        if (isRewarded)
+        try
         {
-            isRewarded = false;
-            Shared.OnCompleteReward?.Invoke();
-            LogManager.Once(OnceEventId.first_ad_reward, new Dictionary<string, string> { ["type"] = type ?? "" });
+            Shared.OnCloseReward?.Invoke();
+            if (isRewarded)
+            {
+                isRewarded = false;
+                Shared.OnCompleteReward?.Invoke();
+                LogManager.Once(OnceEventId.first_ad_reward, new Dictionary<string, string> { ["type"] = type ?? "" });
+            }
         }
-        type = null;
+        finally
+        {
+            type = null;
+            Shared.isRewardBusy = false;
+        }
     }
 }

@@ -32,10 +32,10 @@ internal sealed class GameFlow : IDisposable
 {
     private readonly IScriptedInput _input;
 
-    public GameFlow(IHost host, IScriptedInput input, IPreferenceStore? preferences = null)
+    public GameFlow(IHost host, IScriptedInput input, IPreferenceStore? preferences = null, string? resourceRoot = null)
     {
         _input = input;
-        World = new EngineWorld(host, preferences) { RethrowComponentErrors = true };
+        World = new EngineWorld(host, preferences, resourceRoot) { RethrowComponentErrors = true };
         GameScenes.Register(World.Scenes);
     }
 

@@ -9,8 +9,8 @@ using static Skyrove.Game.Tests.Run.TestBlocks;
 namespace Skyrove.Game.Tests.Items;
 
 /// <summary>
-/// A run on flat ground that is playing, with the item states at hand, effect objects that carry
-/// particle systems, and frames counted in scaled seconds.
+/// A run of the shipped run scene on flat ground that is playing, with the item states and their
+/// effect objects at hand, and frames counted in scaled seconds.
 /// </summary>
 internal sealed class ItemRun : IDisposable
 {
@@ -18,16 +18,15 @@ internal sealed class ItemRun : IDisposable
 
     private readonly float[] _savedBuffs = [BuffBridgeTime.value, BuffMagnetTime.value, BuffBombTime.value, BUffDashTime.value];
 
-    public ItemRun(bool withEffects = false)
+    public ItemRun()
     {
         H = new RunHarness(maps: new Dictionary<string, string[]>
         {
             ["map_normal"] = [Block(700, 0, Flat(400)), Block(1201, 0, Flat(80))],
             ["map_fever"] = [Block(1500, 0, Flat(FeverColumns))],
             ["map_tutorial"] = [Block(700, 0, Flat(400))],
-        });
+        }, withArt: true);
         Options.staticPerformanceLevel = 3;
-        if (withEffects) AddEffects();
         StartRun();
     }
 
@@ -62,35 +61,7 @@ internal sealed class ItemRun : IDisposable
         return Now - start;
     }
 
-    private void AddEffects()
-    {
-        var items = Items;
-        items.effBooster = Effect("effBooster");
-        items.effBooster_last = Effect("effBooster_last");
-        items.effMagnet = Effect("effMagnet");
-        items.effBomb = Effect("effBomb");
-        items.effShield = Effect("effShield");
-        Particle(new SceneObject("break", items.effShield.SceneObject));
-        items.eff_shields = [Particle(new SceneObject("shield1")), Particle(new SceneObject("shield2"))];
-        items.effFever = Particle(new SceneObject("effFever"));
-    }
-
-    private static FieldObject Effect(string name)
-    {
-        var o = new SceneObject(name);
-        var fo = o.AddComponent<FieldObject>();
-        Particle(o);
-        return fo;
-    }
-
-    private static ParticleSystem Particle(SceneObject o)
-    {
-        var ps = o.AddComponent<ParticleSystem>();
-        ps.PlayOnEnable = false;
-        return ps;
-    }
-
-    public static ParticleSystem ParticleOf(FieldObject o) => o.SceneObject.GetComponent<ParticleSystem>()!;
+    public static ParticleSystem ParticleOf(FieldObject o) => o.SceneObject.GetComponentInChildren<ParticleSystem>(true)!;
 
     public void Dispose()
     {

@@ -199,7 +199,7 @@ public class ItemStatusTests
     [Fact]
     public void Fever_waits_for_a_booster_and_the_old_flame_park_spares_the_fevers_dash()
     {
-        using var r = new ItemRun(withEffects: true);
+        using var r = new ItemRun();
         var items = r.Items;
         var flame = items.effBooster!;
         items.StartBoosterItem(1f, true);
@@ -284,7 +284,7 @@ public class ItemStatusTests
     [Fact]
     public void Shields_go_one_per_hit_or_all_at_once_and_each_loss_leaves_a_blinking_ghost()
     {
-        using var r = new ItemRun(withEffects: true);
+        using var r = new ItemRun();
         var items = r.Items;
         items.readyShieldNum = 2;
         items.StartShieldItem();
@@ -318,7 +318,7 @@ public class ItemStatusTests
         Assert.False(items.isShieldOn);
         Assert.True(items.isGhostOn);
         Assert.False(items.eff_shields[0].IsPlaying || items.eff_shields[1].IsPlaying);
-        Assert.True(shield.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Engine.Particles.ParticleSystem>()!.IsPlaying);
+        Assert.True(shield.SceneObject.Transform.GetChild(1).SceneObject.GetComponent<Engine.Particles.ParticleSystem>()!.IsPlaying); // the break
         r.Seconds(1.05);
         Assert.Equal(-1000f, shield.x);
 

@@ -76,6 +76,8 @@ public sealed class MapDataBlockTests
     [InlineData("700|0|1,1|0@0|0|", "column counts")]
     [InlineData("700|0|1,1|0@0|0,401", "no height")]
     [InlineData("700|0|1,1|0@0,y|0,0|", "items of column 1")]
+    [InlineData("700|0|1,1|0@|0,0|", "items of column 1")]
+    [InlineData("700|0|1,1|@0|0,0|", "items of column 0")]
     public void MalformedStringsAreFormatErrors(string text, string reason)
     {
         var ex = Assert.Throws<MapDataFormatException>(() => new MapDataBlock(text));

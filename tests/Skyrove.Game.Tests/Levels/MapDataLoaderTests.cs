@@ -84,7 +84,6 @@ public sealed class MapDataLoaderTests : IDisposable
 
     [Theory]
     [InlineData("not json at all")]
-    [InlineData("{\"items\":[]}")]
     [InlineData("{\"keys\":[1]}")]
     [InlineData("{\"items\":[null]}")]
     public void UnusableFilesFailTheLoad(string text)
@@ -93,6 +92,15 @@ public sealed class MapDataLoaderTests : IDisposable
         MapDictionary? cache = null;
         Assert.Throws<MapDataFormatException>(() => MapDataLoader.Load("Data/map_odd", ref cache));
         Assert.Null(cache);
+    }
+
+    [Fact]
+    public void A_file_of_no_blocks_loads_as_an_empty_set()
+    {
+        File.WriteAllText(Path.Combine(_root, "Data", "map_none.json"), "{\"items\":[]}");
+        MapDictionary? cache = null;
+        Assert.Empty(MapDataLoader.Load("Data/map_none", ref cache));
+        Assert.NotNull(cache);
     }
 
     [Fact]

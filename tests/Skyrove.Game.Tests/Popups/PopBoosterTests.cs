@@ -134,6 +134,28 @@ public sealed class PopBoosterTests : IDisposable
     }
 
     [Fact]
+    public void A_second_tap_while_the_ad_waits_to_pay_is_ignored_and_the_paid_entry_is_used()
+    {
+        var revive = new SlotBoosterData(4, TYPE_REVIVE, true);
+        var pop = Offer(false, 3f, revive);
+        AdmobUtil.Init();
+        _w.Frames();
+
+        pop.OnSelect(revive);
+        Assert.True(AdCard.IsOpen);
+        for (int i = 0; i < 400 && AdCard.IsOpen; i++) _w.Frames();
+
+        pop.OnSelect(revive); // inside the frames between the close and the reward
+        Assert.False(AdCard.IsOpen);
+        _w.Frames(AdmobUtil.RewardWaitFrames + 2);
+
+        Assert.True(IsUsed(revive));
+        Assert.True(pop.isEnableTimer);
+        Assert.False(AdCard.IsOpen);
+        Assert.Equal(0, _timeouts);
+    }
+
+    [Fact]
     public void The_start_offer_drops_in_from_above_with_an_ease_out()
     {
         var pop = Offer(false, 5f, new SlotBoosterData(1, TYPE_START_DASH, false));

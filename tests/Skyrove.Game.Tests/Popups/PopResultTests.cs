@@ -170,4 +170,39 @@ public sealed class PopResultTests : IDisposable
         _w.PressBack();
         Assert.False(pop.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Impatient_taps_while_the_doubling_ad_waits_to_pay_neither_start_another_nor_leave_and_it_pays_in_full()
+    {
+        _w.Data.best_data = new BestScoreData { s = 99999 };
+        RunEnded();
+        var pop = ShowResult();
+        _w.Seconds(3.6); // the Next button shows
+        Assert.True(pop.btn_next!.ActiveInHierarchy);
+        var view = pop.viewDoubleGold!;
+        int goldBefore = _w.Data.gold;
+        var button = pop.SceneObject.Find("PHASE2/viewDoubleGold/phase1/btn_ad")!;
+
+        _w.Tap(button);
+        _w.Tap(button); // under the card: nothing
+        Assert.True(AdCard.IsOpen);
+        Assert.True(AdmobUtil.IsRewardBusy);
+        for (int i = 0; i < 400 && AdCard.IsOpen; i++) _w.Frames();
+        Assert.False(AdCard.IsOpen);
+
+        // Inside the frames between the close and the reward.
+        _w.Tap(button);
+        _w.Tap(pop.btn_next);
+        _w.PressBack();
+        Assert.False(AdCard.IsOpen);
+        Assert.True(pop.SceneObject.ActiveSelf);
+
+        _w.Frames(AdmobUtil.RewardWaitFrames + 2);
+        Assert.False(AdmobUtil.IsRewardBusy);
+        Assert.True(view.hasGetAd);
+        Assert.Equal(goldBefore + 30 * (view.percent - 1), _w.Data.gold);
+        Assert.True(pop.SceneObject.ActiveSelf);
+        _w.Frames(5);
+        Assert.False(AdCard.IsOpen);
+    }
 }

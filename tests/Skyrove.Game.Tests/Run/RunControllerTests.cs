@@ -138,7 +138,7 @@ public class RunControllerTests
     public void Fever_gauge_size_by_fevers_had(int count, int expected) => Assert.Equal(expected, RunGame.GetFeverMax(count));
 
     [Fact]
-    public void A_level_data_failure_returns_to_the_lobby_instead_of_hanging()
+    public void A_level_data_failure_stops_the_start_and_reports_it_instead_of_hanging()
     {
         using var h = new RunHarness(maps: new Dictionary<string, string[]> { ["map_normal"] = ["700|0|1,1|broken"] });
         bool failed = false;

@@ -19,7 +19,8 @@ internal sealed class RunHarness : IDisposable
 {
     private readonly string? _mapFolder;
 
-    public RunHarness(bool tutorialDone = true, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1)
+    /// <param name="withArt">With test maps, also the game's art, so that what the run draws can be read.</param>
+    public RunHarness(bool tutorialDone = true, IReadOnlyDictionary<string, string[]>? maps = null, int seed = 1, bool withArt = false)
     {
         // A fresh temp folder per harness, so the level cache always rereads it.
         if (maps != null)
@@ -28,6 +29,7 @@ internal sealed class RunHarness : IDisposable
             Directory.CreateDirectory(Path.Combine(_mapFolder, "Data"));
             foreach (var (name, blocks) in maps)
                 File.WriteAllText(Path.Combine(_mapFolder, "Data", name + ".json"), MapDataLoader.ToFileText(blocks));
+            if (withArt) ShippedResources.LinkInto(_mapFolder, "Data");
         }
         GameRandom.Seed(seed);
         Host = new HeadlessHost();
@@ -90,7 +92,7 @@ internal sealed class RunHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        if (_mapFolder != null) Directory.Delete(_mapFolder, true);
+        if (_mapFolder != null) ShippedResources.Delete(_mapFolder);
     }
 
     private void OnGameInit() => Events.Add("init");

@@ -133,7 +133,11 @@ public class MapDataBlock
         {
             var groups = fields[3].Split('@');
             for (int c = 0; c < groups.Length; c++)
+            {
+                // Only a block without columns may leave a list empty.
+                if (groups[c].Length == 0) throw new MapDataFormatException($"items of column {c}: the field is empty");
                 coins.Add(ParseIntList(groups[c], "items of column " + c).ToArray());
+            }
         }
         coinArray = coins;
 

@@ -51,9 +51,9 @@ public static class MapDataLoader
                 ?? throw new MapDataFormatException(path, -1, "the map data file is missing or unreadable");
             if (!JsonHelper.TryFromJson(text, out string[] items))
                 throw new MapDataFormatException(path, -1, "the file is not a JSON {\"items\":[...]} object");
-            if (items.Length == 0)
-                throw new MapDataFormatException(path, -1, "the file holds no blocks");
-
+            // The array reader gives no blocks also for an object without "items"; only a real empty list is an empty set.
+            if (items.Length == 0 && !HasItemsArray(text))
+                throw new MapDataFormatException(path, -1, "the file is not a JSON {\"items\":[...]} object");
             MapDictionary dic;
             try
             {
@@ -232,5 +232,20 @@ public static class MapDataLoader
         dic_normal = null;
         dic_fever = null;
         dic_tutorial = null;
+    }
+
+    private static bool HasItemsArray(string text)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("items", out var items)
+                && items.ValueKind == System.Text.Json.JsonValueKind.Array;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 }

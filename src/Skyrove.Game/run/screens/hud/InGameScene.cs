@@ -24,6 +24,9 @@ public sealed class InGameScene : ScreenBase
 {
     public const string STATE_SPEED_UP = "speedUp", STATE_STAR_BONUS = "starBonus";
 
+    /// <summary>Text key of the notice when a run cannot start.</summary>
+    public const string NOTICE_RUN_NOT_STARTED = "notice_run_not_started";
+
     public const string TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
 
     public static readonly Color COLOR_BUFF = Color.FromBytes(212, 92, 251);
@@ -60,6 +63,7 @@ public sealed class InGameScene : ScreenBase
     private Animator? _speedUpAnimation, _starBonusAnimation;
     private UISprite? _starLeft, _starRight, _starBonusBack;
     private Action? _afterAd;
+    private bool _commitPending;
 
     // What the labels show, so a frame in which nothing changed lays out no text; a changed number is
     // written through a span, so no run frame makes a string.
@@ -72,7 +76,7 @@ public sealed class InGameScene : ScreenBase
     private readonly Action<float> _onUpdateFever;
     private readonly Action<FieldObject, int, bool> _onDestroyBonus;
     private readonly Action _onSpeedUp, _onFever, _onPause, _onGameInit, _onGameOver;
-    private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onBack;
+    private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onStartFailed, _onBack;
     private readonly Action<SceneObject, bool> _onClickPause;
     private readonly Action<Animator, AnimationEvent> _onBannerEvent;
 
@@ -94,6 +98,7 @@ public sealed class InGameScene : ScreenBase
         _onBoosterEnd = OnBoosterEnd;
         _onClose = OnClose;
         _onStartIntro = OnStartIntro;
+        _onStartFailed = OnStartFailed;
         _onBack = OnBack;
         _onClickPause = OnClickPause;
         _onBannerEvent = OnBannerEvent;
@@ -150,6 +155,11 @@ public sealed class InGameScene : ScreenBase
         starBonus?.SetActive(false);
         intro?.SetActive(false);
         playui?.SetActive(true);
+        ZeroCounters();
+    }
+
+    private void ZeroCounters()
+    {
         _shownDistance = 0;
         _shownTotal = 0;
         if (tf_distance != null) tf_distance.Text = "0m";
@@ -169,6 +179,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnPause += _onPause;
         RunGame.OnGameInit += _onGameInit;
         RunGame.OnGameOver += _onGameOver;
+        RunGame.OnStartFailed += _onStartFailed;
         IngameBoosterManager.OnBoosterStart += _onBoosterStart;
         IngameBoosterManager.OnBoosterEnd += _onBoosterEnd;
         IngameBoosterManager.OnClose += _onClose;
@@ -184,6 +195,12 @@ public sealed class InGameScene : ScreenBase
     {
         AdmobUtil.OnCompleteInterstitial -= _onInterstitial;
         _afterAd = null;
+        // Hidden (or the window closed) between the game over and its result: the run is still kept.
+        if (_commitPending)
+        {
+            _commitPending = false;
+            popResult?.GetComponent<PopResult>()?.Commit();
+        }
         RunGame.OnUpdateDistance -= _onUpdateDistance;
         RunGame.OnUpdateScore -= _onUpdateScore;
         RunGame.OnUpdateFever -= _onUpdateFever;
@@ -194,6 +211,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnPause -= _onPause;
         RunGame.OnGameInit -= _onGameInit;
         RunGame.OnGameOver -= _onGameOver;
+        RunGame.OnStartFailed -= _onStartFailed;
         IngameBoosterManager.OnBoosterStart -= _onBoosterStart;
         IngameBoosterManager.OnBoosterEnd -= _onBoosterEnd;
         IngameBoosterManager.OnClose -= _onClose;
@@ -333,15 +351,18 @@ public sealed class InGameScene : ScreenBase
     {
         if (!Live) return;
         isBest = false;
-        // A run started from a popup (a retry) shows the HUD again.
+        // A run started from a popup (a retry) or after the tutorial shows the HUD again, from zero.
         playui?.SetActive(true);
+        ZeroCounters();
         UpdateScore();
         OnUpdateFever(0f);
     }
 
     public void OnGameOver()
     {
-        if (Live) CheckShowAd(_showResult);
+        if (!Live) return;
+        _commitPending = true;
+        CheckShowAd(_showResult);
     }
 
     /// <summary>
@@ -373,8 +394,16 @@ public sealed class InGameScene : ScreenBase
     /// <summary>The result replaces the HUD.</summary>
     private void ShowResult()
     {
+        _commitPending = false;
         popResult?.SetActive(true);
         playui?.SetActive(false);
+    }
+
+    /// <summary>A run that could not start hands the player back to the lobby and says so.</summary>
+    public void OnStartFailed()
+    {
+        SceneManager.GetInstance()?.GoMain();
+        GameNotice.Show(NOTICE_RUN_NOT_STARTED);
     }
 
     public void OnBoosterStart()

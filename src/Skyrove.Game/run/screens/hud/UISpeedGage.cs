@@ -17,12 +17,13 @@ public sealed class UISpeedGage : Component
     private Routine? _wiring;
     private bool _wired;
     private readonly Action _wire;
-    private readonly Action _onSpeedUp;
+    private readonly Action _onSpeedUp, _onGameInit;
 
     public UISpeedGage()
     {
         _wire = Wire;
         _onSpeedUp = OnSpeedUp;
+        _onGameInit = OnGameInit;
     }
 
     /// <summary>The speed level of the run: the base speed times the run's time scale, in hundreds, less 8.</summary>
@@ -53,6 +54,7 @@ public sealed class UISpeedGage : Component
         if (!_wired) return;
         _wired = false;
         RunGame.OnSpeedUp -= _onSpeedUp;
+        RunGame.OnGameInit -= _onGameInit;
     }
 
     /// <summary>Shows the first n pips and hides the others.</summary>
@@ -73,7 +75,11 @@ public sealed class UISpeedGage : Component
         if (_wired) return;
         _wired = true;
         RunGame.OnSpeedUp += _onSpeedUp;
+        RunGame.OnGameInit += _onGameInit;
     }
+
+    // A retry or the run after the tutorial starts again at the lowest level while the gauge stays shown.
+    private void OnGameInit() => Show(0);
 
     private void OnSpeedUp()
     {

@@ -125,7 +125,8 @@ public sealed class PopBooster : ScreenBase
 
     public void OnSelect(SlotBoosterData entry)
     {
-        if (!IngameBoosterManager.IsAvailabe(entry)) return;
+        // A tap while an ad runs or waits to pay must neither start another nor restart the countdown.
+        if (AdmobUtil.IsRewardBusy || !IngameBoosterManager.IsAvailabe(entry)) return;
         if (!entry.isAd)
         {
             UseEntry(entry);
@@ -136,7 +137,12 @@ public sealed class PopBooster : ScreenBase
         RunGame.GetInstance()?.Pause();
         SceneObject.Parent?.Find(InGamePopupsLayout.PausedName)?.SetActive(false);
         isEnableTimer = false;
-        AdmobUtil.ShowRewardAD(AdPlacement);
+        if (!AdmobUtil.ShowRewardAD(AdPlacement))
+        {
+            // No video to show: the offer goes on as before the tap.
+            select = null;
+            OnClose();
+        }
     }
 
     public void onPress(SceneObject pressed, bool isPressed) => isPress = isPressed;

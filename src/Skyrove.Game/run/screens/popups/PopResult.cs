@@ -84,13 +84,11 @@ public sealed class PopResult : ScreenBase
         PHASE1?.SetActive(false);
         PHASE2?.SetActive(false);
         PHASE3?.SetActive(false);
+        // At once, not at the end of the frame, so that a window closed now still keeps the run.
+        Commit();
     }
 
-    protected override void Init()
-    {
-        Commit();
-        StartRoutine(Stages());
-    }
+    protected override void Init() => StartRoutine(Stages());
 
     public override void InitEvent()
     {
@@ -216,7 +214,8 @@ public sealed class PopResult : ScreenBase
     /// <summary>Leaves for the lobby; only once the Next button shows.</summary>
     public void OnClickNext(SceneObject clicked)
     {
-        if (btn_next == null || !btn_next.ActiveInHierarchy) return;
+        // While a doubling ad waits to report its reward, leaving would drop what was paid for.
+        if (btn_next == null || !btn_next.ActiveInHierarchy || AdmobUtil.IsRewardBusy) return;
         LogManager.Log("result_ok");
         LogManager.Once(OnceEventId.first_result_ok);
         SceneObject.SetActive(false);
