@@ -50,8 +50,8 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>
-    /// A parked object (a pool's spare) stays shown but gets no Update or LateUpdate, it and its subtree;
-    /// no hook runs when this changes. Its routines and other hooks go on as before.
+    /// A parked object (a pool's spare) stays shown but gets no Update or LateUpdate and draws nothing,
+    /// it and its subtree; no hook runs when this changes. Its routines and other hooks go on as before.
     /// </summary>
     public bool Dormant
     {

@@ -65,7 +65,8 @@ public sealed class DrawSystem
         for (int i = 0; i < _order.Count; i++)
         {
             var r = _order[i];
-            if (!r.Visible || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            // A parked object sleeps: frozen particles of a parked effect must not draw off screen.
+            if (!r.Visible || r.SceneObject.DormantInHierarchy || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
             drawn++;
             try { r.Draw(backend, cam); }
             catch (Exception ex) { EngineLog.Error($"drawing \"{r.SceneObject.Name}\" failed: {ex.Message}"); }
