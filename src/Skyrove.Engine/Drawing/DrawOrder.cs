@@ -16,7 +16,10 @@ internal sealed class DrawOrder
     }
 
     private Entry[] _entries = new Entry[64];
+    private Entry[] _merged = new Entry[64];
     private int _count;
+    // Entries below this index were in order after the last repair; the rest came since.
+    private int _ordered;
     private bool _anyRemoved;
 
     public int Count => _count;
@@ -42,11 +45,14 @@ internal sealed class DrawOrder
         LiveCount--;
     }
 
-    /// <summary>Drops removed renderers, reads every sort value and restores the order.</summary>
+    /// <summary>
+    /// Drops removed renderers, reads every sort value and restores the order: last frame's entries are
+    /// repaired in place, the ones shown since are sorted on their own and merged in.
+    /// </summary>
     public void Repair()
     {
         var e = _entries;
-        int n = 0;
+        int n = 0, kept = 0;
         for (int i = 0; i < _count; i++)
         {
             var r = e[i].Renderer;
@@ -54,11 +60,33 @@ internal sealed class DrawOrder
             e[n] = e[i];
             e[n].Sort = r.SortValue;
             n++;
+            if (i < _ordered) kept = n;
         }
         for (int i = n; i < _count; i++) e[i] = default;
         _count = n;
         _anyRemoved = false;
-        MovesLastRepair = InsertionSort(e.AsSpan(0, n));
+        int moves = InsertionSort(e.AsSpan(0, kept));
+        if (kept < n)
+        {
+            moves += InsertionSort(e.AsSpan(kept, n - kept));
+            Merge(kept, n);
+        }
+        _ordered = n;
+        MovesLastRepair = moves;
+    }
+
+    private void Merge(int split, int n)
+    {
+        if (_merged.Length < _entries.Length) _merged = new Entry[_entries.Length];
+        var a = _entries;
+        var m = _merged;
+        int i = 0, j = split, k = 0;
+        while (i < split && j < n) m[k++] = Before(a[j], a[i]) ? a[j++] : a[i++];
+        while (i < split) m[k++] = a[i++];
+        while (j < n) m[k++] = a[j++];
+        Array.Clear(a, 0, n);
+        _merged = a;
+        _entries = m;
     }
 
     // Near-sorted input (last frame's order) makes insertion sort linear; when too much changed at

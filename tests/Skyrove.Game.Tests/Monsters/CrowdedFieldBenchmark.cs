@@ -59,7 +59,8 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
            + run.cloudFieldManager!.GetUsingObjectsNum() + run.fireballFieldManager!.GetUsingObjectsNum()
            + run.effectFieldManager!.GetUsingObjectsNum() + run.effect3DFieldManager!.GetUsingObjectsNum();
 
-    private readonly record struct Scale(int Copies, int LeastOnField, FrameFigures Figures, float TimeScale, bool Died, bool Scored);
+    private readonly record struct Scale(int Copies, int LeastOnField, long SteadyBytes, FrameFigures Figures, float TimeScale, bool Died, bool Scored,
+                                         int MostSortMoves, int Renderers, int Updated);
 
     // Every column is spawned `copies` times over, so the field holds that many times the objects of
     // the crowded map (about 210 each) with the same kinds, depths and hits.
@@ -89,7 +90,7 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
         run.effect3DFieldManager!.CreateNewObject(4 * copies);
         ReserveDrawRecord(h.Host.Recorder, 2048 * copies);
 
-        int spawned = run.indexLastUseFieldItem, least = int.MaxValue;
+        int spawned = run.indexLastUseFieldItem, least = int.MaxValue, mostMoves = 0;
         bool measuring = false;
         float score0 = 0;
         void Frame()
@@ -97,13 +98,19 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
             h.Step();
             for (; spawned < run.indexLastUseFieldItem; spawned++)
                 for (int k = 1; k < copies; k++) run.SpawnColumn(spawned + 1 - run.mapIndex, spawned + 1);
-            if (measuring) least = Math.Min(least, OnField(run));
+            if (!measuring) return;
+            least = Math.Min(least, OnField(run));
+            mostMoves = Math.Max(mostMoves, h.World.Drawing.SortMovesLastFrame);
         }
         for (int i = 0; i < WarmUp; i++) Frame();
         score0 = GameData.score;
         measuring = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++) Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var figures = SteadyFrames.Measure(Frame, measured: Measured);
-        return new Scale(copies, least, figures, GameTime.TimeScale, h.Player.isDied, GameData.score > score0);
+        return new Scale(copies, least, bytes, figures, GameTime.TimeScale, h.Player.isDied, GameData.score > score0,
+                         mostMoves, h.World.Drawing.RendererCount, h.World.ComponentsUpdatedLastFrame);
     }
 
     [Fact]
@@ -114,9 +121,10 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
         foreach (var s in scales)
         {
             double us = s.Figures.MedianMicroseconds;
-            output.WriteLine($"{s.LeastOnField} field objects at least (time scale {s.TimeScale:F2}): run frame {SteadyFrames.Describe(s.Figures)}; " +
+            output.WriteLine($"{s.SteadyBytes} bytes in the {Measured} frames after the warm-up; {s.LeastOnField} field objects at least (time scale {s.TimeScale:F2}): run frame {SteadyFrames.Describe(s.Figures)}; " +
                              $"{us / 1000 / FrameBudgetMs:P2} of the 16.7 ms budget, {us / s.LeastOnField:F3} µs per object, " +
-                             $"{us / first.Figures.MedianMicroseconds:F2} × the smallest field for {s.LeastOnField / (double)first.LeastOnField:F2} × its objects");
+                             $"{us / first.Figures.MedianMicroseconds:F2} × the smallest field for {s.LeastOnField / (double)first.LeastOnField:F2} × its objects; " +
+                             $"{s.Renderers} renderers, at most {s.MostSortMoves} draw-order moves in a frame, {s.Updated} components updated");
         }
         output.WriteLine("targets: about 200 objects within 167 µs; four times the objects within 4.5 × its time");
 
@@ -127,7 +135,8 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
             Assert.True(s.Scored);
             Assert.True(s.LeastOnField >= 150 * s.Copies, $"only {s.LeastOnField} field objects in use at {s.Copies} copies");
         }
-        // The shipped kinds of crowd; the copied fields go past the pools' and lists' sized high-water marks.
-        Assert.Equal(0, first.Figures.MeasuredBytes);
+        // The shipped kinds of crowd, in the frames right after the warm-up; the copied fields go past the
+        // pools' and lists' sized high-water marks.
+        Assert.Equal(0, first.SteadyBytes);
     }
 }
