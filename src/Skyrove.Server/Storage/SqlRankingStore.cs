@@ -68,10 +68,12 @@ public abstract class SqlRankingStore : IRankingStore
     public Task AddTokenAsync(string tokenHash, string uid, long expiresAt)
         => WriteAsync(() => ExecAsync("INSERT INTO tokens (token_hash, uid, expires_at) VALUES (@hash, @uid, @exp)", ("hash", tokenHash), ("uid", uid), ("exp", expiresAt)));
 
-    public async Task<string?> FindTokenOwnerAsync(string tokenHash, long now)
+    public async Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long now)
     {
         await using var connection = await OpenAsync();
-        return await ScalarAsync(connection, null, "SELECT uid FROM tokens WHERE token_hash = @hash AND expires_at > @now", ("hash", tokenHash), ("now", now)) as string;
+        await using var command = Command(connection, null, "SELECT uid, expires_at FROM tokens WHERE token_hash = @hash AND expires_at > @now", ("hash", tokenHash), ("now", now));
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? new TokenOwner(reader.GetString(0), reader.GetInt64(1)) : null;
     }
 
     public Task LinkGuestAsync(string guestUid, string accountUid)
@@ -85,10 +87,15 @@ public abstract class SqlRankingStore : IRankingStore
             ("guest", guestUid), ("account", accountUid)) is not (null or DBNull);
     }
 
-    public Task<UploadOutcome> UploadAsync(StoredRecord record, long playTime, string version, long now) => WriteAsync(async () =>
+    public virtual Task<UploadOutcome> UploadAsync(StoredRecord record, long playTime, string version, long now) => WriteAsync(async () =>
     {
         await using var connection = await OpenAsync();
-        var stored = await ExecAsync(connection, null,
+        return await UploadOnAsync(connection, null, record, playTime, version, now);
+    });
+
+    protected static async Task<UploadOutcome> UploadOnAsync(DbConnection connection, DbTransaction? transaction, StoredRecord record, long playTime, string version, long now)
+    {
+        var stored = await ExecAsync(connection, transaction,
             "INSERT INTO records (uid, score, distance, options, nickname, play_time, version, recorded_at) " +
             "VALUES (@uid, @score, @distance, @options, @nickname, @pt, @ver, @now) " +
             "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
@@ -97,9 +104,9 @@ public abstract class SqlRankingStore : IRankingStore
             ("uid", record.Uid), ("score", record.Score), ("distance", record.Distance), ("options", record.Options),
             ("nickname", record.Nickname), ("pt", playTime), ("ver", version), ("now", now));
         if (stored > 0) return new UploadOutcome(true, record.Score);
-        var held = await ScalarAsync(connection, null, "SELECT score FROM records WHERE uid = @uid", ("uid", record.Uid));
+        var held = await ScalarAsync(connection, transaction, "SELECT score FROM records WHERE uid = @uid", ("uid", record.Uid));
         return new UploadOutcome(false, Convert.ToInt64(held));
-    });
+    }
 
     public async Task<IReadOnlyList<StoredRecord>> TopAsync(int count)
     {
