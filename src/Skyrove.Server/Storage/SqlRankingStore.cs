@@ -21,6 +21,12 @@ public abstract class SqlRankingStore : IRankingStore
         "CREATE INDEX IF NOT EXISTS records_by_rank ON records (score DESC, recorded_at, uid)",
     ];
 
+    // A record replaces the held one only when its score is above it.
+    private const string KeepBetter =
+        "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
+        "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
+        "WHERE excluded.score > records.score";
+
     protected abstract Task<DbConnection> OpenAsync();
 
     /// <summary>Holds other servers off the schema while one migrates it.</summary>
@@ -97,10 +103,7 @@ public abstract class SqlRankingStore : IRankingStore
     {
         var stored = await ExecAsync(connection, transaction,
             "INSERT INTO records (uid, score, distance, options, nickname, play_time, version, recorded_at) " +
-            "VALUES (@uid, @score, @distance, @options, @nickname, @pt, @ver, @now) " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
-            "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
-            "WHERE excluded.score > records.score",
+            "VALUES (@uid, @score, @distance, @options, @nickname, @pt, @ver, @now) " + KeepBetter,
             ("uid", record.Uid), ("score", record.Score), ("distance", record.Distance), ("options", record.Options),
             ("nickname", record.Nickname), ("pt", playTime), ("ver", version), ("now", now));
         if (stored > 0) return new UploadOutcome(true, record.Score);
@@ -127,10 +130,7 @@ public abstract class SqlRankingStore : IRankingStore
         // The guest's record replaces the account's only when it is better; the guest's row goes either way.
         await ExecAsync(connection, transaction,
             "INSERT INTO records (uid, score, distance, options, nickname, play_time, version, recorded_at) " +
-            "SELECT @account, score, distance, options, nickname, play_time, version, recorded_at FROM records WHERE uid = @guest " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
-            "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
-            "WHERE excluded.score > records.score",
+            "SELECT @account, score, distance, options, nickname, play_time, version, recorded_at FROM records WHERE uid = @guest " + KeepBetter,
             ("account", accountUid), ("guest", guestUid));
         await ExecAsync(connection, transaction, "DELETE FROM records WHERE uid = @guest", ("guest", guestUid));
         await transaction.CommitAsync();
