@@ -3,7 +3,6 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Routines;
 using Skyrove.Engine.Storage;
-using Skyrove.Engine.Timing;
 using Skyrove.Game.Media;
 using Skyrove.Game.Shell;
 
@@ -116,8 +115,11 @@ public sealed class FirebaseManager : Component
 
     public void CheckTokenExpire()
     {
-        if (GameTime.RealTime - time_token >= TokenRefreshSeconds) InitTokenID();
+        if (RealNow - time_token >= TokenRefreshSeconds) InitTokenID();
     }
+
+    // The host's clock, not the frame's: a resume is handled before the next frame reads the time.
+    private double RealNow => World.Host.RealTimeSeconds;
 
     public void InitTokenID()
     {
@@ -222,7 +224,7 @@ public sealed class FirebaseManager : Component
             if (IsIdTokenUpdate)
             {
                 IsIdTokenUpdate = false;
-                time_token = (float)GameTime.RealTime;
+                time_token = (float)RealNow;
             }
             if (idToken.Length > 0) CheckTokenExpire();
             yield return _refreshWait;

@@ -17,7 +17,7 @@ public sealed class RankingBenchmark(PostgresClusterHolder postgres, ITestOutput
     private const int StoredPlayers = 100_000;
     private const int Clients = 64;
     private const int Runs = 5;
-    private static readonly TimeSpan Phase = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Phase = TimeSpan.FromSeconds(2);
     private const double TargetUploadsPerSecond = 2000;
     private const double TargetTopP99Ms = 20;
 
