@@ -44,11 +44,18 @@ public sealed class SignInTests : IAsyncLifetime
         var called = false;
         EngineLog.ClearRecent();
         game.Cloud.Login(() => called = true);
-        game.StepUntil(() => EngineLog.Contains("the platform sign-in failed"), "the refusal");
+        game.StepUntil(() => Failures() == 1, "the refusal");
         for (int i = 0; i < 30; i++) game.World.Step();
         Assert.False(called);
         Assert.Equal("", game.Cloud.GetUserId());
+
+        // A later tap tries again instead of waiting on a sign-in that has already failed.
+        game.Cloud.Login(() => called = true);
+        game.StepUntil(() => Failures() == 2, "the second attempt");
+        Assert.False(called);
     }
+
+    private static int Failures() => EngineLog.RecentLines().Count(l => l.Contains("the platform sign-in failed", StringComparison.Ordinal));
 
     [Fact]
     public void A_resume_long_after_start_refreshes_a_token_the_timer_has_not_noticed_yet()

@@ -23,7 +23,8 @@ public interface IRankingStore : IDisposable
     Task<Account?> FindByPlatformAsync(string platformHash);
     Task AddCredentialAsync(string uid, string credentialHash);
 
-    Task AddTokenAsync(string tokenHash, string uid, long expiresAt);
+    /// <summary>Keeps a new token's hash; the account's ended tokens go.</summary>
+    Task AddTokenAsync(string tokenHash, string uid, long expiresAt, long now);
 
     /// <summary>The uid a live token belongs to and when the token ends, or null.</summary>
     Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long now);

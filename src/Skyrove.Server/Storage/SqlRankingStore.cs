@@ -19,6 +19,7 @@ public abstract class SqlRankingStore : IRankingStore
         "CREATE TABLE IF NOT EXISTS guest_links (guest_uid TEXT PRIMARY KEY, account_uid TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS records (uid TEXT PRIMARY KEY, score BIGINT NOT NULL, distance BIGINT NOT NULL, options TEXT NOT NULL, nickname TEXT NOT NULL, play_time BIGINT NOT NULL, version TEXT NOT NULL, recorded_at BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS records_by_rank ON records (score DESC, recorded_at, uid)",
+        "CREATE INDEX IF NOT EXISTS tokens_by_uid ON tokens (uid)",
     ];
 
     // A record replaces the held one only when its score is above it.
@@ -71,8 +72,12 @@ public abstract class SqlRankingStore : IRankingStore
     public Task AddCredentialAsync(string uid, string credentialHash)
         => WriteAsync(() => ExecAsync("INSERT INTO credentials (credential_hash, uid) VALUES (@hash, @uid)", ("hash", credentialHash), ("uid", uid)));
 
-    public Task AddTokenAsync(string tokenHash, string uid, long expiresAt)
-        => WriteAsync(() => ExecAsync("INSERT INTO tokens (token_hash, uid, expires_at) VALUES (@hash, @uid, @exp)", ("hash", tokenHash), ("uid", uid), ("exp", expiresAt)));
+    public Task AddTokenAsync(string tokenHash, string uid, long expiresAt, long now) => WriteAsync(async () =>
+    {
+        await using var connection = await OpenAsync();
+        await ExecAsync(connection, null, "DELETE FROM tokens WHERE uid = @uid AND expires_at <= @now", ("uid", uid), ("now", now));
+        return await ExecAsync(connection, null, "INSERT INTO tokens (token_hash, uid, expires_at) VALUES (@hash, @uid, @exp)", ("hash", tokenHash), ("uid", uid), ("exp", expiresAt));
+    });
 
     public async Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long now)
     {
