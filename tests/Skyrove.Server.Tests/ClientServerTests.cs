@@ -69,6 +69,8 @@ public sealed class ClientServerTests(PostgresClusterHolder postgres)
             firstToken = first.Cloud.GetTokenId();
         }
         var saved = new FileInfo(Path.Combine(folder, CloudAuth.FileName));
+        var credential = System.Text.Json.JsonDocument.Parse(File.ReadAllText(saved.FullName)).RootElement.GetProperty("credential").GetString()!;
+        Assert.DoesNotContain(Skyrove.Engine.Diagnostics.EngineLog.RecentLines(), l => l.Contains(credential) || l.Contains(firstToken));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, saved.UnixFileMode);
         Assert.DoesNotContain(firstToken, File.ReadAllText(saved.FullName));
 
