@@ -4,7 +4,7 @@ namespace Skyrove.Server;
 public sealed record ServerOptions
 {
     /// <summary>The address to listen on; port 0 picks a free one.</summary>
-    public string Url { get; init; } = "http://127.0.0.1:5080";
+    public string Listen { get; init; } = "http://127.0.0.1:5080";
 
     /// <summary>"sqlite" (one file, the default) or "postgres"; a PostgreSQL connection string chooses PostgreSQL by itself.</summary>
     public string Store { get; init; } = "";
@@ -54,7 +54,7 @@ public sealed record ServerOptions
         string Get(string n, string d) => values.TryGetValue(n, out var v) ? v : d;
         return options with
         {
-            Url = Get(nameof(Url), options.Url),
+            Listen = Get(nameof(Listen), options.Listen),
             Store = Get(nameof(Store), options.Store),
             Connection = Get(nameof(Connection), options.Connection),
             PlatformSignIn = ReadBool(nameof(PlatformSignIn), Get(nameof(PlatformSignIn), "true")),
@@ -63,7 +63,7 @@ public sealed record ServerOptions
         };
     }
 
-    private static readonly string[] Names = [nameof(Url), nameof(Store), nameof(Connection), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
+    private static readonly string[] Names = [nameof(Listen), nameof(Store), nameof(Connection), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
 
     private static int ReadInt(string name, string text)
         => int.TryParse(text, out var v) && v > 0 ? v : throw new ArgumentException($"setting {name} must be a positive whole number, not '{text}'");

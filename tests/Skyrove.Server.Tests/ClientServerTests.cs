@@ -69,6 +69,8 @@ public sealed class ClientServerTests(PostgresClusterHolder postgres)
             firstToken = first.Cloud.GetTokenId();
         }
         var saved = new FileInfo(Path.Combine(folder, CloudAuth.FileName));
+        var credential = System.Text.Json.JsonDocument.Parse(File.ReadAllText(saved.FullName)).RootElement.GetProperty("credential").GetString()!;
+        Assert.DoesNotContain(Skyrove.Engine.Diagnostics.EngineLog.RecentLines(), l => l.Contains(credential) || l.Contains(firstToken));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, saved.UnixFileMode);
         Assert.DoesNotContain(firstToken, File.ReadAllText(saved.FullName));
 
@@ -78,15 +80,15 @@ public sealed class ClientServerTests(PostgresClusterHolder postgres)
         Assert.Equal(uid, again.Cloud.GetUserId());
         var token = again.Cloud.GetTokenId();
         // The refresh timer notices the token at its next 60 s tick and counts from there.
-        StepRealSeconds(again, 61);
-        StepRealSeconds(again, 1700);
+        again.StepRealSeconds(61);
+        again.StepRealSeconds(1700);
         Assert.Equal(token, again.Cloud.GetTokenId());
 
         // The token is past its 3600 s on the server, and the game's real clock moved 1740 s on.
         server.Clock.Advance(TimeSpan.FromSeconds(3601));
         using var raw = new RawClient(server.BaseAddress);
         Assert.Equal(401, (int)(await raw.TopAsync(token))["error_code"]!);
-        StepRealSeconds(again, 61);
+        again.StepRealSeconds(61);
         again.StepUntil(() => again.Cloud.GetTokenId() != token, "the refreshed token");
         Assert.Equal("success", (string)(await raw.TopAsync(again.Cloud.GetTokenId()))["result"]!);
     }
@@ -142,14 +144,6 @@ public sealed class ClientServerTests(PostgresClusterHolder postgres)
         game.StepUntil(() => updates == 1, "the timestamp");
         Assert.True(clock.IsEnable());
         Assert.InRange((clock.GetTime() - server.Clock.GetUtcNow().UtcDateTime).TotalSeconds, -2, 2);
-    }
-
-    private static void StepRealSeconds(ClientWorld world, double seconds)
-    {
-        world.Host.FrameSeconds = seconds;
-        world.World.Step();
-        world.Host.FrameSeconds = 1.0 / 60;
-        world.World.Step();
     }
 
     private static bool TopHas(RawClient raw, string token, string uid)

@@ -136,11 +136,7 @@ public sealed class RankingReplyTests : IAsyncLifetime
         _game.StepUntil(() => _updates == 1, "the first list");
         _ranking.LoadRanking();
         Assert.Equal((2, 2), (completes, _updates));
-        // The host's clock moves at the end of a frame; the next frame reads it.
-        _game.Host.FrameSeconds = 60;
-        _game.World.Step();
-        _game.Host.FrameSeconds = 1.0 / 60;
-        _game.World.Step();
+        _game.StepRealSeconds(60);
         _ranking.LoadRanking();
         Assert.Equal(2, completes);
         _game.StepUntil(() => completes == 3, "the load after a minute");

@@ -3,7 +3,6 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Routines;
 using Skyrove.Engine.Storage;
-using Skyrove.Engine.Timing;
 using Skyrove.Game.Media;
 using Skyrove.Game.Shell;
 
@@ -69,6 +68,7 @@ public sealed class FirebaseManager : Component
     private bool isInitGooglePlay;
     private Routine? _loginWait;
     private Action? _loginCallback;
+    private bool _signingIn;
 
     public static FirebaseManager GetInstance() => ServiceHolder<FirebaseManager>.Get(ObjectName);
 
@@ -105,10 +105,10 @@ public sealed class FirebaseManager : Component
         {
             isFirstLogin = false;
             _loginCallback = func;
-            // One wait at a time: a later call only replaces what it will call.
-            if (_loginWait is { IsDone: false }) return;
-            _loginWait = StartRoutine(LoginWait());
-            AuthenticateToGooglePlay();
+            // One wait at a time: a later call only replaces what it will call, and signs in again
+            // only when the last sign-in has failed.
+            if (_loginWait is not { IsDone: false }) _loginWait = StartRoutine(LoginWait());
+            if (!_signingIn) AuthenticateToGooglePlay();
             return;
         }
         func?.Invoke();
@@ -116,14 +116,18 @@ public sealed class FirebaseManager : Component
 
     public void CheckTokenExpire()
     {
-        if (GameTime.RealTime - time_token >= TokenRefreshSeconds) InitTokenID();
+        if (RealNow - time_token >= TokenRefreshSeconds) InitTokenID();
     }
+
+    // The host's clock, not the frame's: a resume is handled before the next frame reads the time.
+    private double RealNow => World.Host.RealTimeSeconds;
 
     public void InitTokenID()
     {
         if (auth?.CurrentUser is null) return;
         Complete(auth.GetIdTokenAsync(), "the ID token request", token =>
         {
+            _signingIn = false;
             IsIdTokenUpdateForLogin = true;
             IsIdTokenUpdate = true;
             idToken = token;
@@ -132,12 +136,16 @@ public sealed class FirebaseManager : Component
 
     public void SignInAnonymously()
     {
-        if (auth is null) return;
+        if (auth is null)
+        {
+            _signingIn = false;
+            return;
+        }
         Complete(auth.SignInAnonymouslyAsync(), "the anonymous sign-in", user =>
         {
             LogSignedIn(user);
             InitTokenID();
-        });
+        }, () => _signingIn = false);
     }
 
     public void InitGooglePlay()
@@ -150,6 +158,7 @@ public sealed class FirebaseManager : Component
 
     public void AuthenticateToGooglePlay()
     {
+        _signingIn = true;
         InitGooglePlay();
         if (_platform!.IsAuthenticated)
         {
@@ -167,12 +176,16 @@ public sealed class FirebaseManager : Component
 
     public void SignInWithGooglePlay()
     {
-        if (auth is null || _platform?.ServerAuthCode() is not { } code) return;
+        if (auth is null || _platform?.ServerAuthCode() is not { } code)
+        {
+            _signingIn = false;
+            return;
+        }
         Complete(auth.SignInWithPlatformAsync(code, PlatformName()), "the platform sign-in", user =>
         {
             LogSignedIn(user);
             CommonCallback.SetTimeout(this, 1f, InitTokenID);
-        });
+        }, () => _signingIn = false);
     }
 
     public void AuthenticateToGameCenter() { }
@@ -222,7 +235,7 @@ public sealed class FirebaseManager : Component
             if (IsIdTokenUpdate)
             {
                 IsIdTokenUpdate = false;
-                time_token = (float)GameTime.RealTime;
+                time_token = (float)RealNow;
             }
             if (idToken.Length > 0) CheckTokenExpire();
             yield return _refreshWait;
@@ -253,11 +266,16 @@ public sealed class FirebaseManager : Component
         => EngineLog.Info(string.Format("User signed in successfully: {0} ({1})", user.DisplayName, user.UserId));
 
     // Brings an account completion to the main thread; a failure is one log line and changes nothing.
-    private void Complete<T>(Task<T> task, string what, Action<T> onSuccess)
+    private void Complete<T>(Task<T> task, string what, Action<T> onSuccess, Action? onFailure = null)
         => task.ContinueWith(t => _completions.Post(() =>
         {
-            if (t.IsCompletedSuccessfully) onSuccess(t.Result);
-            else if (t.IsCanceled) EngineLog.Error($"FirebaseManager: {what} was cancelled");
+            if (t.IsCompletedSuccessfully)
+            {
+                onSuccess(t.Result);
+                return;
+            }
+            if (t.IsCanceled) EngineLog.Error($"FirebaseManager: {what} was cancelled");
             else EngineLog.Error($"FirebaseManager: {what} failed: {t.Exception?.GetBaseException().Message}");
+            onFailure?.Invoke();
         }), TaskScheduler.Default);
 }

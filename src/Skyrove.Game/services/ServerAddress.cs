@@ -1,3 +1,4 @@
+using Skyrove.Engine.Diagnostics;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Services;
@@ -28,7 +29,8 @@ public static class ServerAddress
     private static Uri? Parse(string text)
     {
         if (text.Length == 0) return null;
-        if (!Uri.TryCreate(text.EndsWith('/') ? text : text + "/", UriKind.Absolute, out var uri)) return null;
-        return uri;
+        if (Uri.TryCreate(text.EndsWith('/') ? text : text + "/", UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri;
+        EngineLog.Warn($"the server address '{text}' is not an http or https address; it is not used");
+        return null;
     }
 }

@@ -105,7 +105,8 @@ public sealed class WorldRankingManager : Component
         if (Address("transfer") is not { } address) return;
         var body = new Dictionary<string, string> { ["tkn"] = Token, ["tuid"] = FirebaseManager.GetInstance().GetGuestPrevUid() };
         var request = WebRequest.PostJson(address, JsonSerializer.SerializeToUtf8Bytes(body));
-        StartRoutine(WhenDone(request, reply => EngineLog.Info("WorldRankingManager: transfer answered " + (reply.Length > 0 ? "" : "nothing"))));
+        // The reply is read and changes nothing, whatever it says.
+        StartRoutine(WhenDone(request, reply => EngineLog.Info(reply.Length > 0 ? "WorldRankingManager: the transfer was answered" : "WorldRankingManager: the transfer got no answer")));
     }
 
     /// <summary>Reads a top-list reply: the entries in reply order, the own row, then the stamp and the event.</summary>

@@ -63,7 +63,7 @@ public static class AccountEndpoints
     private static async Task<IResult> SignedInAsync(IRankingStore store, ServerOptions options, Account account, string? credential)
     {
         var token = Secrets.NewSecret();
-        await store.AddTokenAsync(Secrets.Hash(token), account.Uid, Now(options) + options.TokenLifetimeSeconds);
+        await store.AddTokenAsync(Secrets.Hash(token), account.Uid, Now(options) + options.TokenLifetimeSeconds, Now(options));
         return Replies.Json(w =>
         {
             w.WriteString("result", "success");

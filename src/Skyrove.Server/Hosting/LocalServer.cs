@@ -29,7 +29,7 @@ public sealed class LocalServer
     {
         var port = FreePort();
         var local = new LocalServer(new Uri($"http://127.0.0.1:{port}/"));
-        var options = new ServerOptions { Url = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName) };
+        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName) };
         if (adjust != null) options = adjust(options);
         var thread = new Thread(() => local.Run(options)) { IsBackground = true, Name = "local server" };
         thread.Start();
@@ -57,7 +57,8 @@ public sealed class LocalServer
         if (Server != null) await Server.DisposeAsync();
     }
 
-    private static int FreePort()
+    /// <summary>A port nothing listens on just now.</summary>
+    public static int FreePort()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

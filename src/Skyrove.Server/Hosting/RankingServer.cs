@@ -29,7 +29,7 @@ public sealed class RankingServer : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
-        builder.WebHost.UseUrls(options.Url);
+        builder.WebHost.UseUrls(options.Listen);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = RequestBody.TransportMaxBytes);
         builder.Services.AddRateLimiter(limits =>
         {

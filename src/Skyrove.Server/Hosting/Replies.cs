@@ -22,6 +22,10 @@ public static class Replies
 
     /// <summary>A JSON object written in the order the writer is given.</summary>
     public static IResult Json(Action<Utf8JsonWriter> body, int status = 200)
+        => Results.Text(Render(body), "application/json", System.Text.Encoding.UTF8, status);
+
+    /// <summary>The text of a JSON object written in the order the writer is given.</summary>
+    public static string Render(Action<Utf8JsonWriter> body)
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
@@ -30,6 +34,6 @@ public static class Replies
             body(writer);
             writer.WriteEndObject();
         }
-        return Results.Text(System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), "application/json", System.Text.Encoding.UTF8, status);
+        return System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 }

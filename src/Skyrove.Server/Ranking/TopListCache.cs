@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Text;
-using System.Text.Json;
+using Skyrove.Server.Hosting;
 using Skyrove.Server.Storage;
 
 namespace Skyrove.Server.Ranking;
@@ -56,10 +55,8 @@ public sealed class TopListCache(IRankingStore store)
             _uids = uids;
             _lowest = top.Count < TopCount ? long.MinValue : top[^1].Score;
         }
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        return Replies.Render(w =>
         {
-            w.WriteStartObject();
             w.WriteString("result", "success");
             w.WriteStartObject("ranking");
             for (int i = 0; i < top.Count; i++)
@@ -74,8 +71,6 @@ public sealed class TopListCache(IRankingStore store)
                 w.WriteEndObject();
             }
             w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        });
     }
 }

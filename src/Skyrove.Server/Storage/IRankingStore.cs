@@ -6,6 +6,9 @@ public sealed record Account(string Uid, bool Anonymous, string Provider, string
 /// <summary>A stored best record; Options is the loadout JSON text in its key order.</summary>
 public sealed record StoredRecord(string Uid, long Score, long Distance, string Options, string Nickname);
 
+/// <summary>Whose a token is, and the second it ends.</summary>
+public sealed record TokenOwner(string Uid, long ExpiresAt);
+
 /// <summary>The outcome of an upload: stored, or the better score the server already holds.</summary>
 public readonly record struct UploadOutcome(bool Stored, long HeldScore);
 
@@ -20,10 +23,11 @@ public interface IRankingStore : IDisposable
     Task<Account?> FindByPlatformAsync(string platformHash);
     Task AddCredentialAsync(string uid, string credentialHash);
 
-    Task AddTokenAsync(string tokenHash, string uid, long expiresAt);
+    /// <summary>Keeps a new token's hash; the account's ended tokens go.</summary>
+    Task AddTokenAsync(string tokenHash, string uid, long expiresAt, long now);
 
-    /// <summary>The uid a live token belongs to, or null.</summary>
-    Task<string?> FindTokenOwnerAsync(string tokenHash, long now);
+    /// <summary>The uid a live token belongs to and when the token ends, or null.</summary>
+    Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long now);
 
     /// <summary>Records that a guest account was upgraded to another one; a guest links once.</summary>
     Task LinkGuestAsync(string guestUid, string accountUid);

@@ -19,7 +19,14 @@ public abstract class SqlRankingStore : IRankingStore
         "CREATE TABLE IF NOT EXISTS guest_links (guest_uid TEXT PRIMARY KEY, account_uid TEXT NOT NULL)",
         "CREATE TABLE IF NOT EXISTS records (uid TEXT PRIMARY KEY, score BIGINT NOT NULL, distance BIGINT NOT NULL, options TEXT NOT NULL, nickname TEXT NOT NULL, play_time BIGINT NOT NULL, version TEXT NOT NULL, recorded_at BIGINT NOT NULL)",
         "CREATE INDEX IF NOT EXISTS records_by_rank ON records (score DESC, recorded_at, uid)",
+        "CREATE INDEX IF NOT EXISTS tokens_by_uid ON tokens (uid)",
     ];
+
+    // A record replaces the held one only when its score is above it.
+    private const string KeepBetter =
+        "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
+        "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
+        "WHERE excluded.score > records.score";
 
     protected abstract Task<DbConnection> OpenAsync();
 
@@ -65,13 +72,19 @@ public abstract class SqlRankingStore : IRankingStore
     public Task AddCredentialAsync(string uid, string credentialHash)
         => WriteAsync(() => ExecAsync("INSERT INTO credentials (credential_hash, uid) VALUES (@hash, @uid)", ("hash", credentialHash), ("uid", uid)));
 
-    public Task AddTokenAsync(string tokenHash, string uid, long expiresAt)
-        => WriteAsync(() => ExecAsync("INSERT INTO tokens (token_hash, uid, expires_at) VALUES (@hash, @uid, @exp)", ("hash", tokenHash), ("uid", uid), ("exp", expiresAt)));
-
-    public async Task<string?> FindTokenOwnerAsync(string tokenHash, long now)
+    public Task AddTokenAsync(string tokenHash, string uid, long expiresAt, long now) => WriteAsync(async () =>
     {
         await using var connection = await OpenAsync();
-        return await ScalarAsync(connection, null, "SELECT uid FROM tokens WHERE token_hash = @hash AND expires_at > @now", ("hash", tokenHash), ("now", now)) as string;
+        await ExecAsync(connection, null, "DELETE FROM tokens WHERE uid = @uid AND expires_at <= @now", ("uid", uid), ("now", now));
+        return await ExecAsync(connection, null, "INSERT INTO tokens (token_hash, uid, expires_at) VALUES (@hash, @uid, @exp)", ("hash", tokenHash), ("uid", uid), ("exp", expiresAt));
+    });
+
+    public async Task<TokenOwner?> FindTokenOwnerAsync(string tokenHash, long now)
+    {
+        await using var connection = await OpenAsync();
+        await using var command = Command(connection, null, "SELECT uid, expires_at FROM tokens WHERE token_hash = @hash AND expires_at > @now", ("hash", tokenHash), ("now", now));
+        await using var reader = await command.ExecuteReaderAsync();
+        return await reader.ReadAsync() ? new TokenOwner(reader.GetString(0), reader.GetInt64(1)) : null;
     }
 
     public Task LinkGuestAsync(string guestUid, string accountUid)
@@ -85,21 +98,23 @@ public abstract class SqlRankingStore : IRankingStore
             ("guest", guestUid), ("account", accountUid)) is not (null or DBNull);
     }
 
-    public Task<UploadOutcome> UploadAsync(StoredRecord record, long playTime, string version, long now) => WriteAsync(async () =>
+    public virtual Task<UploadOutcome> UploadAsync(StoredRecord record, long playTime, string version, long now) => WriteAsync(async () =>
     {
         await using var connection = await OpenAsync();
-        var stored = await ExecAsync(connection, null,
+        return await UploadOnAsync(connection, null, record, playTime, version, now);
+    });
+
+    protected static async Task<UploadOutcome> UploadOnAsync(DbConnection connection, DbTransaction? transaction, StoredRecord record, long playTime, string version, long now)
+    {
+        var stored = await ExecAsync(connection, transaction,
             "INSERT INTO records (uid, score, distance, options, nickname, play_time, version, recorded_at) " +
-            "VALUES (@uid, @score, @distance, @options, @nickname, @pt, @ver, @now) " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
-            "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
-            "WHERE excluded.score > records.score",
+            "VALUES (@uid, @score, @distance, @options, @nickname, @pt, @ver, @now) " + KeepBetter,
             ("uid", record.Uid), ("score", record.Score), ("distance", record.Distance), ("options", record.Options),
             ("nickname", record.Nickname), ("pt", playTime), ("ver", version), ("now", now));
         if (stored > 0) return new UploadOutcome(true, record.Score);
-        var held = await ScalarAsync(connection, null, "SELECT score FROM records WHERE uid = @uid", ("uid", record.Uid));
+        var held = await ScalarAsync(connection, transaction, "SELECT score FROM records WHERE uid = @uid", ("uid", record.Uid));
         return new UploadOutcome(false, Convert.ToInt64(held));
-    });
+    }
 
     public async Task<IReadOnlyList<StoredRecord>> TopAsync(int count)
     {
@@ -120,10 +135,7 @@ public abstract class SqlRankingStore : IRankingStore
         // The guest's record replaces the account's only when it is better; the guest's row goes either way.
         await ExecAsync(connection, transaction,
             "INSERT INTO records (uid, score, distance, options, nickname, play_time, version, recorded_at) " +
-            "SELECT @account, score, distance, options, nickname, play_time, version, recorded_at FROM records WHERE uid = @guest " +
-            "ON CONFLICT (uid) DO UPDATE SET score = excluded.score, distance = excluded.distance, options = excluded.options, " +
-            "nickname = excluded.nickname, play_time = excluded.play_time, version = excluded.version, recorded_at = excluded.recorded_at " +
-            "WHERE excluded.score > records.score",
+            "SELECT @account, score, distance, options, nickname, play_time, version, recorded_at FROM records WHERE uid = @guest " + KeepBetter,
             ("account", accountUid), ("guest", guestUid));
         await ExecAsync(connection, transaction, "DELETE FROM records WHERE uid = @guest", ("guest", guestUid));
         await transaction.CommitAsync();

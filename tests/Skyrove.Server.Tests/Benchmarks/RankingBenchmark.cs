@@ -16,8 +16,8 @@ public sealed class RankingBenchmark(PostgresClusterHolder postgres, ITestOutput
 {
     private const int StoredPlayers = 100_000;
     private const int Clients = 64;
-    private const int Runs = 3;
-    private static readonly TimeSpan Phase = TimeSpan.FromSeconds(3);
+    private const int Runs = 5;
+    private static readonly TimeSpan Phase = TimeSpan.FromSeconds(2);
     private const double TargetUploadsPerSecond = 2000;
     private const double TargetTopP99Ms = 20;
 
@@ -38,6 +38,9 @@ public sealed class RankingBenchmark(PostgresClusterHolder postgres, ITestOutput
         var medians = new List<double>();
         var p99s = new List<double>();
         int nextScore = 1;
+        // Untimed: the first requests pay for compiling and for filling the pools.
+        await UploadsPerSecond(server.BaseAddress, tokens, () => Interlocked.Increment(ref nextScore));
+        await TopLatency(server.BaseAddress, tokens);
         for (int run = 0; run < Runs; run++)
         {
             uploads.Add(await UploadsPerSecond(server.BaseAddress, tokens, () => Interlocked.Increment(ref nextScore)));

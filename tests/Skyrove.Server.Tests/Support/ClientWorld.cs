@@ -53,6 +53,15 @@ public sealed class ClientWorld : IDisposable
         }
     }
 
+    /// <summary>One frame that lasts the seconds, then one that reads the moved clock (the host moves it at a frame's end).</summary>
+    public void StepRealSeconds(double seconds)
+    {
+        Host.FrameSeconds = seconds;
+        World.Step();
+        Host.FrameSeconds = 1.0 / 60;
+        World.Step();
+    }
+
     /// <summary>Starts the account and waits for its first token.</summary>
     public void SignIn()
     {

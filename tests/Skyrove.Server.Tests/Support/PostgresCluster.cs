@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using Npgsql;
+using Skyrove.Server.Hosting;
 
 namespace Skyrove.Server.Tests.Support;
 
@@ -27,7 +26,7 @@ public sealed class PostgresCluster : IDisposable
         _folder = Path.Combine(Path.GetTempPath(), "skyrove-pg-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_folder);
         if (_asPostgres) Run("chown", "postgres", _folder);
-        _port = FreePort();
+        _port = LocalServer.FreePort();
         Tool("initdb", "-D", Data, "-U", "skyrove", "-A", "trust", "--no-sync");
         Tool("pg_ctl", "-D", Data, "-l", Path.Combine(_folder, "log"), "-w", "-o",
             $"-p {_port} -k {_folder} -c listen_addresses=127.0.0.1 -c max_connections=200", "start");
@@ -89,13 +88,6 @@ public sealed class PostgresCluster : IDisposable
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
             if (dir.Length > 0 && File.Exists(Path.Combine(dir, "initdb")) && File.Exists(Path.Combine(dir, "pg_ctl"))) return dir;
         return null;
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }
 

@@ -20,7 +20,7 @@ public sealed class ServerProcess : IDisposable
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(typeof(RankingServer).Assembly.Location);
-        start.ArgumentList.Add("--url=http://127.0.0.1:0");
+        start.ArgumentList.Add("--listen=http://127.0.0.1:0");
         start.ArgumentList.Add("--connection=" + connection);
         if (store.Length > 0) start.ArgumentList.Add("--store=" + store);
         var process = Process.Start(start)!;

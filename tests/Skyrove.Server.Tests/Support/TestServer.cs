@@ -22,7 +22,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         string? folder = null;
         var clock = new MovableClock();
-        var options = new ServerOptions { Url = "http://127.0.0.1:0", Clock = clock };
+        var options = new ServerOptions { Listen = "http://127.0.0.1:0", Clock = clock };
         if (postgres != null) options = options with { Store = "postgres", Connection = postgres };
         else
         {
