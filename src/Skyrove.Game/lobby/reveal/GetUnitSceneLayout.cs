@@ -15,7 +15,7 @@ public static class GetUnitSceneLayout
 {
     public const string Atlas = "02_sprites/get_unit";
 
-    private const float UnitScale = 2.2f, UnitZ = -8f;
+    private const float UnitZ = -8f;
     private static readonly Vector2 UnitPos = new(0, 96);
 
     /// <summary>The screen's root, built hidden: only its openers show it.</summary>
@@ -23,7 +23,6 @@ public static class GetUnitSceneLayout
     {
         var root = UiKit.Node(uiRoot, "GetUnitScene");
         root.SetActive(false);
-        root.AddComponent<UIPanel>().Depth = 40;
 
         var bg = UiKit.Node(root, "bg");
         UiKit.Node(bg, "area");
@@ -39,17 +38,20 @@ public static class GetUnitSceneLayout
         Effect(effect, "fx_get", "fx_get", Vector2.Zero, new Vector2(360, 360), true);
 
         var spr = UiKit.Node(cc, "spr", UnitPos);
-        foreach (var group in new[] { "character", "vehicle", "petLand", "petSky" })
+        // Pets are small beside a character or a vehicle, so they are drawn larger.
+        (string Name, float Scale, float Y)[] groups = [("character", 2f, 0), ("vehicle", 1.15f, 0), ("petLand", 2.2f, 0), ("petSky", 2.2f, 10)];
+        foreach (var (group, scale, y) in groups)
         {
             var g = UiKit.Node(spr, group);
             UiKit.Sprite(g, "spr_shadow", "shadow", new Vector2(0, -78), new Vector2(180, 36), 5, MainSceneLayout.Atlas);
-            View(g, "spr", group == "petSky" ? new Vector2(0, 10) : Vector2.Zero);
-            if (group == "vehicle") View(g, "spr_wing", Vector2.Zero);
+            View(g, "spr", new Vector2(0, y), scale);
+            if (group == "vehicle") View(g, "spr_wing", Vector2.Zero, scale, UnitZ - 0.5f);
         }
         spr.AddComponent<GetUnitSceneSprite>();
 
         var info = UiKit.Node(cc, "info", new Vector2(0, -190));
-        UiKit.Sprite(info, "bg", "panel_popup", Vector2.Zero, new Vector2(520, 190), 10);
+        // Dark, for the white text with yellow values.
+        UiKit.Sprite(info, "bg", "panel_dark", Vector2.Zero, new Vector2(520, 190), 10);
         UiKit.Label(info, "tf_title", new Vector2(0, 58), 38, 12, new Color(1f, 0.86f, 0.3f));
         UiKit.Label(info, "tf_ability", new Vector2(0, 2), 24, 12);
         var ok = UiKit.Button(info, "btn_ok", "btn_green", new Vector2(0, -64), new Vector2(200, 72), 12, 0);
@@ -68,11 +70,11 @@ public static class GetUnitSceneLayout
         s.SceneObject.AddComponent(new RevealEffect { sprite = s, isBurst = burst });
     }
 
-    private static void View(SceneObject parent, string name, Vector2 pos)
+    private static void View(SceneObject parent, string name, Vector2 pos, float scale, float z = UnitZ)
     {
         var o = UiKit.Node(parent, name, pos);
-        o.Transform.LocalPosition = new Vector3(pos, UnitZ);
-        o.Transform.LocalScale = new Vector3(UnitScale, UnitScale, 1f);
+        o.Transform.LocalPosition = new Vector3(pos, z);
+        o.Transform.LocalScale = new Vector3(scale, scale, 1f);
         o.AddComponent<ViewSprite>();
     }
 }
