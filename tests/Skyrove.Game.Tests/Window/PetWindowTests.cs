@@ -1,6 +1,4 @@
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
 using Skyrove.Game.Run;
@@ -17,13 +15,12 @@ public sealed class PetWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_lobby_shows_both_pets_and_each_kind_of_reveal_draws_its_own_picture()
     {
-        using var world = new EngineWorld(window.Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
-        var data = GameWindow.ReturningPlayer();
-        data.listPetLand[0] = new PetLandData { index = 0, skin = 4, value1 = 2, value2 = 1 };
-        data.listPetSky[0] = new PetSkyData { index = 0, skin = 15, value1 = 3, value2 = 2 };
-        data.petLand = data.petSky = 0;
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
+        using var world = GameWindow.OpenLobby(window.Host, setUp: data =>
+        {
+            data.listPetLand[0] = new PetLandData { index = 0, skin = 4, value1 = 2, value2 = 1 };
+            data.listPetSky[0] = new PetSkyData { index = 0, skin = 15, value1 = 3, value2 = 2 };
+            data.petLand = data.petSky = 0;
+        });
         var lobby = GameWindow.Capture(world, 30);
         GameWindow.SaveForReview(lobby, "lobby_pets");
 
