@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
