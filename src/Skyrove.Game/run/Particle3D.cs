@@ -201,15 +201,7 @@ public static class FieldParticleLooks
 
     internal static ParticleSystem AddBoosterSparks(SceneObject o, SpriteCollection? sheet)
     {
-        var sparks = Emitter(o, sheet, Spark, 24);
-        sparks.Loop = true;
-        sparks.Duration = 1;
-        sparks.Rate = 45;
-        sparks.Direction = 180;
-        sparks.SpreadAngle = 30;
-        sparks.StartSpeed = new MinMax(250, 450);
-        sparks.StartLifetime = new MinMax(0.2f, 0.4f);
-        sparks.StartSizeRange = new MinMax(8, 16);
+        var sparks = Stream(Emitter(o, sheet, Spark, 24), 45, 180, 30, speed: new(250, 450), life: new(0.2f, 0.4f), size: new(8, 16));
         sparks.Shape = EmitterShape.Box;
         sparks.ShapeBox = new Vector2(10, 40);
         sparks.Blend = BlendMode.Additive;
@@ -221,15 +213,7 @@ public static class FieldParticleLooks
     public static ParticleSystem PetTrail(SceneObject? parent)
     {
         var o = Look(parent, "pet_trail", out var sheet);
-        var twinkles = Emitter(o, sheet, Star, 16);
-        twinkles.Loop = true;
-        twinkles.Duration = 1;
-        twinkles.Rate = 14;
-        twinkles.Direction = 180;
-        twinkles.SpreadAngle = 40;
-        twinkles.StartSpeed = new MinMax(40, 90);
-        twinkles.StartLifetime = new MinMax(0.4f, 0.8f);
-        twinkles.StartSizeRange = new MinMax(8, 14);
+        var twinkles = Stream(Emitter(o, sheet, Star, 16), 14, 180, 40, speed: new(40, 90), life: new(0.4f, 0.8f), size: new(8, 14));
         twinkles.Blend = BlendMode.Additive;
         twinkles.ColourOverLife = ColourGradient.Between(new Color(1, 1, 0.85f), Gold.WithAlpha(0));
         return twinkles;
@@ -239,13 +223,7 @@ public static class FieldParticleLooks
     public static ParticleSystem PetShield(SceneObject? parent)
     {
         var o = Look(parent, "pet_shield", out var sheet);
-        var ring = Emitter(o, sheet, Spark, 20);
-        ring.Loop = true;
-        ring.Duration = 1;
-        ring.Rate = 20;
-        ring.StartSpeed = new MinMax(20, 40);
-        ring.StartLifetime = new MinMax(0.3f, 0.5f);
-        ring.StartSizeRange = new MinMax(10, 16);
+        var ring = Stream(Emitter(o, sheet, Spark, 20), 20, 0, 360, speed: new(20, 40), life: new(0.3f, 0.5f), size: new(10, 16));
         ring.Shape = EmitterShape.Box;
         ring.ShapeBox = new Vector2(50, 50);
         ring.Blend = BlendMode.Additive;
@@ -276,6 +254,20 @@ public static class FieldParticleLooks
         ps.MaxParticles = max;
         ps.SpreadAngle = 360;
         if (sheet != null) ps.SetSprite(sheet, sprite);
+        return ps;
+    }
+
+    // An emitter that streams while it plays, a second at a time.
+    private static ParticleSystem Stream(ParticleSystem ps, float rate, float direction, float spread, MinMax speed, MinMax life, MinMax size)
+    {
+        ps.Loop = true;
+        ps.Duration = 1;
+        ps.Rate = rate;
+        ps.Direction = direction;
+        ps.SpreadAngle = spread;
+        ps.StartSpeed = speed;
+        ps.StartLifetime = life;
+        ps.StartSizeRange = size;
         return ps;
     }
 

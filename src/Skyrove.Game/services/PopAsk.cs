@@ -4,4 +4,7 @@ namespace Skyrove.Game.Services;
 public static class PopAsk
 {
     public static void Check() { }
+
+    /// <summary>Asks for a rating when the prompt decides to; false when it did not show. Least form: never.</summary>
+    public static bool Create() => false;
 }

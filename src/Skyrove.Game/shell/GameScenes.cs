@@ -45,6 +45,7 @@ public static class GameScenes
         screens.ngui_inGameScene = InGameSceneLayout.Build(uiRoot).SceneObject;
         InGamePopupsLayout.Build(screens.ngui_inGameScene);
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
+        screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
+using Skyrove.Engine.Sprites;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
@@ -130,5 +131,31 @@ public sealed class PreviewTests
 
         Assert.False(texture.Enabled);
         Assert.True(preview.Find("spr_unknown")!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pet_picture_previews_show_the_selected_pets_pictures(bool land)
+    {
+        using var w = new LobbyWorld(player: d =>
+        {
+            d.listPetLand[1] = new PetLandData { index = 1, skin = 13 };
+            d.listPetSky[2] = new PetSkyData { index = 2, skin = 6 };
+            (d.petLand, d.petSky) = (1, 2);
+        });
+        var preview = new SceneObject("ViewPetMain", w.Main) { Layer = w.Main.Layer };
+        preview.SetActive(false);
+        var texture = preview.AddComponent<UITexture>();
+        new SceneObject("spr_unknown", preview) { Layer = w.Main.Layer }.SetActive(false);
+        if (land) preview.AddComponent<ViewPetLandMain>();
+        else preview.AddComponent<ViewPetSkyMain>();
+
+        preview.SetActive(true);
+        w.Frames();
+
+        Assert.True(texture.Enabled);
+        Assert.Equal(TextureCache.Load(land ? "01_textures/pet_land/pet_land14" : "01_textures/pet_sky/pet_sky07"), texture.Texture);
+        Assert.False(preview.Find("spr_unknown")!.ActiveSelf);
     }
 }

@@ -25,6 +25,14 @@ public static class GameWindow
     /// </summary>
     public static EngineWorld StartRun(IHost host, bool returningPlayer = false, Action<LocalGameData>? setUp = null)
     {
+        var world = OpenLobby(host, returningPlayer, setUp);
+        SceneManager.GetInstance()!.GoGame();
+        return world;
+    }
+
+    /// <summary>The main scene on the host, on the lobby; a returning player's save is shaped by setUp first.</summary>
+    public static EngineWorld OpenLobby(IHost host, bool returningPlayer = true, Action<LocalGameData>? setUp = null)
+    {
         var world = new EngineWorld(host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
         if (returningPlayer)
         {
@@ -33,7 +41,6 @@ public static class GameWindow
         }
         GameScenes.Register(world.Scenes);
         world.Scenes.LoadNow(GameScenes.SceneMain);
-        SceneManager.GetInstance()!.GoGame();
         return world;
     }
 

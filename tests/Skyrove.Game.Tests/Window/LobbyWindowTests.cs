@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Skyrove.Engine.Core;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
@@ -17,12 +16,11 @@ public sealed class LobbyWindowTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void The_lobby_draws_its_sky_title_loadout_best_run_and_buttons()
     {
-        using var world = new EngineWorld(window.Host, new MemoryPreferenceStore()) { RethrowComponentErrors = true };
-        var data = GameWindow.ReturningPlayer();
-        data.vehicle = VehicleData.TYPE_GRIFFIN;
-        data.best_data = new BestScoreData { s = 1234567, d = 2500 };
-        GameScenes.Register(world.Scenes);
-        world.Scenes.LoadNow(GameScenes.SceneMain);
+        using var world = GameWindow.OpenLobby(window.Host, setUp: data =>
+        {
+            data.vehicle = VehicleData.TYPE_GRIFFIN;
+            data.best_data = new BestScoreData { s = 1234567, d = 2500 };
+        });
 
         var image = GameWindow.Capture(world, 30);
         GameWindow.SaveForReview(image, "lobby");
