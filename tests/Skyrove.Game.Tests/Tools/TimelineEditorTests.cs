@@ -183,3 +183,29 @@ public sealed class TimelineEditorTests : IDisposable
         Assert.All(file[..3], line => Assert.StartsWith("900|0|", line));
     }
 }
+
+public sealed class MapFileLocationTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "skyrove-checkout-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_temp, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void SavesGoToTheCheckoutAboveTheBuildOrElseToTheWorldsFolder()
+    {
+        var resources = Path.Combine(_temp, "src", "Skyrove.Game", "Resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Data"));
+        File.WriteAllText(Path.Combine(resources, "Data", "map_normal.json"), "{}");
+        var build = Path.Combine(_temp, "src", "Skyrove.Desktop", "bin", "Debug");
+        Directory.CreateDirectory(build);
+
+        Assert.Equal(resources, MapFileLocation.FindCheckoutResources(build));
+        Assert.Null(MapFileLocation.FindCheckoutResources(Path.GetTempPath()));
+
+        using var tools = new ToolsWorld();
+        Assert.Equal(tools.Root, MapFileLocation.SaveRoot());
+    }
+}
