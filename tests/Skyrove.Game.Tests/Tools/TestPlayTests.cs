@@ -47,6 +47,8 @@ public sealed class TestPlayTests : IDisposable
         _tools.Frames(30);
         Assert.True(_tools.IsLoaded(ToolScenes.TestGame));
         Assert.Equal(-1, TimelineEditor.quick_start_index);
+        // The run draws its blocks from the set the timeline edits, not from a fresh read of the file.
+        Assert.Same(TimelineEditor.dic_current, MapDataLoader.LoadDicNormal());
 
         _tools.Click(new Vector2(200, 720 - 100 + 25));
         _tools.Frames(3);
