@@ -243,6 +243,9 @@ public sealed class MapEditorScene : GuiBehaviour
             if (string.IsNullOrWhiteSpace(text)) throw new MapDataFormatException("the clipboard is empty");
             imported = new MapDataBlock(text.Trim());
             if (imported.ColumnCount == 0) throw new MapDataFormatException("the block has no columns");
+            // Longer blocks are outside the format, and their preview would stall the editor.
+            if (imported.ColumnCount > MapDataBlock.MAX_COLUMNS)
+                throw new MapDataFormatException($"the block has {imported.ColumnCount} columns, more than {MapDataBlock.MAX_COLUMNS}");
         }
         catch (Exception ex) when (ex is MapDataFormatException or ArgumentException or IndexOutOfRangeException)
         {
