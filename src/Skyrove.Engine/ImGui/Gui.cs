@@ -130,6 +130,10 @@ public static class Gui
         => Toolbar(NextRow(height, 0), selected, captions);
 
     public static int Toolbar(RectF local, int selected, IReadOnlyList<string> captions)
+        => Toolbar(local, selected, captions, null);
+
+    /// <summary>A toolbar whose cells show a picture above their caption.</summary>
+    public static int Toolbar(RectF local, int selected, IReadOnlyList<string> captions, IReadOnlyList<GuiImage>? images)
     {
         if (captions.Count == 0) return selected;
         float w = local.Width / captions.Count;
@@ -142,7 +146,14 @@ public static class Gui
             list.Rect(screen, GuiStyle.Edge);
             var fill = i == selected ? GuiStyle.Selected : down ? GuiStyle.ButtonDown : hover ? GuiStyle.ButtonHover : GuiStyle.Button;
             list.Rect(Inset(screen), fill);
-            list.Text(screen, captions[i], GuiStyle.TextSize, i == selected ? GuiStyle.CaptionOnDark : GuiStyle.Caption, true);
+            var caption = screen;
+            if (images != null && i < images.Count && !images[i].IsNone)
+            {
+                float text = GuiStyle.TextSize + 4;
+                list.Image(new RectF(screen.X + 4, screen.Y + 3, screen.Width - 8, screen.Height - text - 4), images[i]);
+                caption = new RectF(screen.X, screen.Bottom - text, screen.Width, text);
+            }
+            list.Text(caption, captions[i], GuiStyle.TextSize, i == selected ? GuiStyle.CaptionOnDark : GuiStyle.Caption, true);
         }
         return selected;
     }

@@ -6,9 +6,9 @@ namespace Skyrove.Engine.ImGui;
 /// <summary>What one GUI pass drew: filled rectangles and texts in screen pixels, in order. Reused between passes.</summary>
 public sealed class GuiDrawList
 {
-    public enum Kind : byte { Rect, Text, CentredText }
+    public enum Kind : byte { Rect, Text, CentredText, Image }
 
-    public readonly record struct Command(Kind Kind, RectF Area, Color Colour, int TextIndex, float Size);
+    public readonly record struct Command(Kind Kind, RectF Area, Color Colour, int TextIndex, float Size, GuiImage Image = default);
 
     private readonly List<Command> _commands = [];
     private readonly List<Utf8Text> _texts = [];
@@ -25,6 +25,16 @@ public sealed class GuiDrawList
     }
 
     public void Rect(RectF area, Color colour) => _commands.Add(new Command(Kind.Rect, area, colour, -1, 0));
+
+    /// <summary>A picture fitted into the area, its proportions kept and centred.</summary>
+    public void Image(RectF area, GuiImage image)
+    {
+        if (image.IsNone) return;
+        float k = MathF.Min(area.Width / image.Source.Width, area.Height / image.Source.Height);
+        float w = image.Source.Width * k, h = image.Source.Height * k;
+        var fitted = new RectF(area.X + (area.Width - w) * 0.5f, area.Y + (area.Height - h) * 0.5f, w, h);
+        _commands.Add(new Command(Kind.Image, fitted, Color.White, -1, 0, image));
+    }
 
     public void Text(RectF area, string text, float size, Color colour, bool centred)
     {
@@ -44,6 +54,11 @@ public sealed class GuiDrawList
             if (c.Kind == Kind.Rect)
             {
                 backend.DrawQuad(TextureId.None, default, Quad.FromRect(c.Area), c.Colour);
+                continue;
+            }
+            if (c.Kind == Kind.Image)
+            {
+                backend.DrawQuad(c.Image.Texture, c.Image.Source, Quad.FromRect(c.Area), c.Colour);
                 continue;
             }
             var text = _texts[c.TextIndex];

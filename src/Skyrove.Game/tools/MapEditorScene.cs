@@ -90,14 +90,21 @@ public sealed class MapEditorScene : GuiBehaviour
         }
     }
 
+    private MapEditorPalette? _palette;
+
     protected override void Start()
     {
+        _palette = new MapEditorPalette();
         data ??= new MapDataBlock(MapEditorSamples.sample5);
         InitNewMap();
         UpdateAll();
     }
 
-    protected override void OnDestroy() => MapEditorUtil.RemoveAll();
+    protected override void OnDestroy()
+    {
+        MapEditorUtil.RemoveAll();
+        _palette?.Dispose();
+    }
 
     public void InitNewMap()
     {
@@ -236,6 +243,9 @@ public sealed class MapEditorScene : GuiBehaviour
             if (string.IsNullOrWhiteSpace(text)) throw new MapDataFormatException("the clipboard is empty");
             imported = new MapDataBlock(text.Trim());
             if (imported.ColumnCount == 0) throw new MapDataFormatException("the block has no columns");
+            // Longer blocks are outside the format, and their preview would stall the editor.
+            if (imported.ColumnCount > MapDataBlock.MAX_COLUMNS)
+                throw new MapDataFormatException($"the block has {imported.ColumnCount} columns, more than {MapDataBlock.MAX_COLUMNS}");
         }
         catch (Exception ex) when (ex is MapDataFormatException or ArgumentException or IndexOutOfRangeException)
         {
@@ -315,9 +325,11 @@ public sealed class MapEditorScene : GuiBehaviour
         var palette = toolbarInt switch { 1 => coinPalette, 2 => enemyPalette, 3 => airEnemyPalette, _ => null };
         if (palette != null)
         {
-            Gui.BeginArea(new RectF(w / 2f - 240, 54, 480, 36));
+            var pictures = toolbarInt switch { 1 => _palette?.Coins, 2 => _palette?.Enemies, _ => _palette?.AirEnemies };
+            float width = palette.Length * 90;
+            Gui.BeginArea(new RectF(w / 2f - width / 2, 54, width, 70));
             int selected = toolbarInt switch { 1 => indexCoin, 2 => indexEnemy, _ => indexAirEnemy };
-            selected = Gui.Toolbar(selected, palette, 36);
+            selected = Gui.Toolbar(new RectF(0, 0, width, 70), selected, palette, pictures);
             if (toolbarInt == 1) indexCoin = selected;
             else if (toolbarInt == 2) indexEnemy = selected;
             else indexAirEnemy = selected;

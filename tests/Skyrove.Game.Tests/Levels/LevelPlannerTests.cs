@@ -89,7 +89,7 @@ public sealed class LevelPlannerTests(ITestOutputHelper output)
     [InlineData(MapDataBlock.TYPE_HURDLE_3)]
     public void An_enemy_in_the_way_kills_a_runner_that_does_not_jump_and_the_planner_gets_past_it(int kind)
     {
-        var block = new BlockBuilder(900, 0, 1).Run(40).Build();
+        var block = new MapDataBlock(MapDataBlockTests.Block(900, 0, 40));
         block.hurdleArray![20] = kind;
         var course = new Course(block, fever: false);
         Assert.Equal("hit", course.Idle.How);

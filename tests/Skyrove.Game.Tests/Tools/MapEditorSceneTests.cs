@@ -136,11 +136,17 @@ public sealed class MapEditorSceneTests : IDisposable
         Assert.Equal(3, MapEditorScene.data.GetCoinArray()[20][5]);
     }
 
+    public static TheoryData<string> NotBlocks => new()
+    {
+        "",
+        "hello",
+        "900|0|1,1|0@0|0",
+        "900|0|1,x|||",
+        Block(900, 0, MapDataBlock.MAX_COLUMNS + 1),
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("hello")]
-    [InlineData("900|0|1,1|0@0|0")]
-    [InlineData("900|0|1,x|||")]
+    [MemberData(nameof(NotBlocks))]
     public void ClipboardTextThatIsNotABlockIsRefused(string text)
     {
         var before = _block.ToString();

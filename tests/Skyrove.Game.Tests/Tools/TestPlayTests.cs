@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrove.Game.Run;
+using Skyrove.Game.Run.Screens;
 using Skyrove.Game.Tools;
 using static Skyrove.Game.Tests.Levels.MapDataBlockTests;
 
@@ -46,9 +47,30 @@ public sealed class TestPlayTests : IDisposable
         _tools.Frames(30);
         Assert.True(_tools.IsLoaded(ToolScenes.TestGame));
         Assert.Equal(-1, TimelineEditor.quick_start_index);
+        // The run draws its blocks from the set the timeline edits, not from a fresh read of the file.
+        Assert.Same(TimelineEditor.dic_current, MapDataLoader.LoadDicNormal());
 
         _tools.Click(new Vector2(200, 720 - 100 + 25));
         _tools.Frames(3);
         Assert.True(_tools.IsLoaded(ToolScenes.TimelineEditor));
+    }
+
+    [Fact]
+    public void TheRetryOfThePausePopupReloadsTheTestRun()
+    {
+        _tools.Open(ToolScenes.TestGame, 60);
+        var first = _tools.World.Scenes.GetLoaded(ToolScenes.TestGame);
+        var firstRun = RunGame.GetInstance();
+        var pause = first!.RootObjects.Select(o => o.GetComponentInChildren<PopPaused>(true)).First(p => p != null)!;
+
+        pause.OnClickRetry(pause.SceneObject);
+        _tools.Frames(60);
+
+        var second = _tools.World.Scenes.GetLoaded(ToolScenes.TestGame);
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.NotSame(firstRun, RunGame.GetInstance());
+        Assert.True(RunGame.GetInstance()!.isEditor);
+        Assert.True(RunGame.GetInstance()!.distance > 0);
     }
 }

@@ -79,18 +79,30 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void TilesOffScreenGetTheirThumbnailsOnceScrolledIntoView()
+    public void TilesInViewGetThumbnailsThreeAFrameAndOthersOnceScrolledIntoView()
     {
         var far = Block(1100, 0, 40);
         TimelineEditor.dic_current![1100] = [];
         for (int i = 0; i < 8; i++) TimelineEditor.dic_current[1100].Add([new MapDataBlock(far)]);
         ToolScenes.Open(ToolScenes.TimelineEditor);
-        _tools.Frames(10);
+        var rendered = new List<int>();
+        for (int i = 0; i < 10; i++)
+        {
+            _tools.Frames();
+            if (_tools.IsLoaded(ToolScenes.TimelineEditor))
+                rendered.Add(_tools.Find<TimelineEditor>().list_go.Count(t => t.HasThumbnail));
+        }
+        var steps = rendered.Zip(rendered.Skip(1), (a, b) => b - a).Prepend(rendered[0]).ToList();
+        Assert.All(steps, step => Assert.InRange(step, 0, TimelineEditorBlock.MaxRendersPerFrame));
+        Assert.Contains(TimelineEditorBlock.MaxRendersPerFrame, steps);
+
         var timeline = _tools.Find<TimelineEditor>();
         var last = timeline.list_go[^1];
         Assert.False(last.HasThumbnail);
+        Assert.True(rendered[^1] < timeline.list_go.Count);
 
         timeline.SetScroll(1f, timeline.ScrollV);
+        Assert.Equal(timeline.len, TimelineEditor.quick_start_index);
         _tools.Frames(6);
         Assert.True(last.HasThumbnail);
     }
@@ -181,5 +193,31 @@ public sealed class TimelineEditorTests : IDisposable
         var file = SavedFile();
         Assert.Equal(block.ToString(), file[1]);
         Assert.All(file[..3], line => Assert.StartsWith("900|0|", line));
+    }
+}
+
+public sealed class MapFileLocationTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "skyrove-checkout-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_temp, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void SavesGoToTheCheckoutAboveTheBuildOrElseToTheWorldsFolder()
+    {
+        var resources = Path.Combine(_temp, "src", "Skyrove.Game", "Resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Data"));
+        File.WriteAllText(Path.Combine(resources, "Data", "map_normal.json"), "{}");
+        var build = Path.Combine(_temp, "src", "Skyrove.Desktop", "bin", "Debug");
+        Directory.CreateDirectory(build);
+
+        Assert.Equal(resources, MapFileLocation.FindCheckoutResources(build));
+        Assert.Null(MapFileLocation.FindCheckoutResources(Path.GetTempPath()));
+
+        using var tools = new ToolsWorld();
+        Assert.Equal(tools.Root, MapFileLocation.SaveRoot());
     }
 }

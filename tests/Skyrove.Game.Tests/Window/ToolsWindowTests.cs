@@ -66,6 +66,14 @@ public sealed class ToolsWindowTests(WindowFixture window) : IDisposable
             for (int i = 0; i < clicks; i++) Click(host, world, at);
             Assert.Equal(3, block.GetGroundArray()[c]);
         }
+        // The Coin tool from the toolbar, its second palette entry, and a coin painted in column 20.
+        Click(host, world, new Vector2(host.ScreenWidth / 2f - 150 + 75 + 37, 25));
+        Click(host, world, new Vector2(host.ScreenWidth / 2f - 90 * 6 / 2f + 90 + 45, 54 + 35));
+        Assert.Equal((1, 1), (editor.toolbarInt, editor.indexCoin));
+        var cell = editor.canvasCamera!.WorldToScreenPoint(
+            editor.root_2dtk!.Transform.TransformPoint(new Vector3(79 * 20 + 10 - 20, 625 - 60 * 4 - 30, 0) - editor.pos_fix));
+        Click(host, world, cell);
+        Assert.Contains(2, block.GetCoinArray()[20]);
         var painted = GameWindow.Capture(world, 2);
         GameWindow.SaveForReview(painted, "tools_map_editor");
 
