@@ -65,12 +65,16 @@ public class CameraManager : Component
         marginX = (real_width - 960) / 2;
     }
 
-    /// <summary>Outside a run a resized window takes effect at once; during one, at the next run.</summary>
+    /// <summary>
+    /// Outside a run a resized window takes effect at once; during one, at the next run. A run held at
+    /// its game over (death, offers, result) still counts: a revive goes on with the tiles it has.
+    /// </summary>
     protected override void Update()
     {
         var host = EngineWorld.Current.Host;
         var run = RunGame.GetInstance();
-        bool inRun = run != null && run.playStatus is RunGame.STATUS_PLAY or RunGame.STATUS_INTRO;
+        bool inRun = run != null && (run.playStatus is RunGame.STATUS_PLAY or RunGame.STATUS_INTRO
+                                     || run.playStatus == RunGame.STATUS_GAMEOVER && run.isRunLock && !run.isUpdateLock);
         if (!inRun && (host.ScreenWidth != _lastW || host.ScreenHeight != _lastH)) SetResolution();
     }
 
