@@ -30,6 +30,17 @@ public class CameraManager : Component
     public int marginX = 160;
     public Media.c_tk2dGameCamera? cameraForGame;
 
+    // The scene's other cameras; only the field camera's scale is set here.
+    public Media.c_tk2dGameCamera? cameraForTitle, cameraForMenu, cameraForGameUI, cameraForPopup, cameraForLoading, gameCamera;
+
+    /// <summary>Seconds the wide effect's masks take to fade in or out.</summary>
+    public const float WIDE_EFFECT_SEC = 0.3f;
+
+    // The wide effect: bars over the field's top and bottom; 1 fading in, -1 fading out, 0 off.
+    public Engine.UI.UIWidget? mask0, mask1;
+    private int _dirWideEffect;
+    private double _timeStartWideEffect;
+
     private bool _isEarthquake;
     private double _timeStartEarthquake, _timeEndEarthquake, _timeNowEarthquake;
     private float _valueEarthquake;
@@ -82,6 +93,7 @@ public class CameraManager : Component
     public void UpdateCamera()
     {
         UpdateEarthquake();
+        UpdateWideEffect();
         UpdateTimeDelay();
         var run = RunGame.GetInstance();
         if (run != null)
@@ -119,6 +131,55 @@ public class CameraManager : Component
             _valueEarthquake = -_valueEarthquake;
         }
         if (t > _timeEndEarthquake) centerDX = centerDY = 0;
+    }
+
+    /// <summary>Fades the masks in; in real time, so a paused run still shows it.</summary>
+    public void StartWideEffect()
+    {
+        _dirWideEffect = 1;
+        _timeStartWideEffect = GameTime.UnscaledTime;
+        SetMasks(0f, true);
+    }
+
+    public void EndWideEffect()
+    {
+        if (_dirWideEffect == 0) return;
+        _dirWideEffect = -1;
+        _timeStartWideEffect = GameTime.UnscaledTime;
+    }
+
+    public bool IsWideEffect => _dirWideEffect != 0;
+
+    private void UpdateWideEffect()
+    {
+        if (_dirWideEffect == 0) return;
+        float t = Math.Clamp((float)(GameTime.UnscaledTime - _timeStartWideEffect) / WIDE_EFFECT_SEC, 0f, 1f);
+        if (_dirWideEffect > 0)
+        {
+            SetMasks(t, true);
+        }
+        else if (t < 1f)
+        {
+            SetMasks(1f - t, true);
+        }
+        else
+        {
+            _dirWideEffect = 0;
+            SetMasks(0f, false);
+        }
+    }
+
+    private void SetMasks(float alpha, bool shown)
+    {
+        SetMask(mask0, alpha, shown);
+        SetMask(mask1, alpha, shown);
+    }
+
+    private static void SetMask(Engine.UI.UIWidget? mask, float alpha, bool shown)
+    {
+        if (mask == null || mask.IsDestroyed) return;
+        if (mask.SceneObject.ActiveSelf != shown) mask.SceneObject.SetActive(shown);
+        mask.Alpha = alpha;
     }
 
     /// <summary>The hit-stop after a death: the game stands still for about one second of fixed steps.</summary>
