@@ -193,4 +193,23 @@ public class ItemEffectDrawTests
         Assert.InRange(sparkle.x + bounds.X + bounds.Width / 2, coin.x - 3, coin.x + 3);
         Assert.InRange(sparkle.y + bounds.Y + bounds.Height / 2, coin.y - 3, coin.y + 3);
     }
+
+    [Fact]
+    public void At_the_top_effect_option_a_fireball_is_its_flame_with_a_trail_and_an_ice_bolt_glitters_as_it_wakes()
+    {
+        using var r = new ItemRun();
+        var fireball = (Fireball)r.Run.fireballFieldManager!.GetNewObject()!;
+        fireball.Init(r.Player.x + 900, r.Run.distance, 700);
+        var bolt = (Icevolt)r.Run.icevoltFieldManager!.GetNewObject()!;
+        bolt.Init(r.Player.x + 760, r.Run.distance);
+        r.Seconds(0.2);
+
+        var drawn = Drawn(r);
+        Assert.True(Has(drawn, "flame_fireball_"), string.Join(",", drawn.Distinct()));
+        Assert.True(Has(drawn, "particle_spark"));
+        Assert.False(fireball.ani!.Visible);
+        var glitter = (RidingParticles)bolt.particle!;
+        Assert.True(glitter.look!.IsAlive);
+        Assert.True(Has(drawn, "particle_star"));
+    }
 }
