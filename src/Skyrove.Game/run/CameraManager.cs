@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 
@@ -71,8 +72,16 @@ public class CameraManager : Component
         _lastW = w;
         _lastH = h;
         cameraScale = 1;
-        if (cameraForGame != null) cameraForGame.scale = h / 640f * 0.75f;
-        real_width = (int)(w * 640f / h / 0.75f);
+        // Narrower than 4:3 the field keeps the 4:3 width, letterboxed above and below, so the
+        // character never leaves its left edge.
+        float fieldHeight = w * 3 < h * 4 ? w * 0.75f : h;
+        if (cameraForGame != null)
+        {
+            cameraForGame.scale = fieldHeight / 640f * 0.75f;
+            float band = fieldHeight / h;
+            if (cameraForGame.mainCamera is { } view) view.Viewport = new RectF(0, (1 - band) / 2, 1, band);
+        }
+        real_width = (int)(w * 640f / fieldHeight / 0.75f);
         marginX = (real_width - 960) / 2;
     }
 
