@@ -55,6 +55,7 @@ public sealed unsafe class RaylibHost : IHost
             throw;
         }
 
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);

@@ -9,6 +9,10 @@ public sealed record RaylibHostOptions
     /// <summary>The window's inner height in pixels at start.</summary>
     public int Height { get; init; } = 640;
 
+    /// <summary>The smallest inner size the player can drag the window to; below it nothing can be read.</summary>
+    public int MinWidth { get; init; } = 480;
+    public int MinHeight { get; init; } = 320;
+
     /// <summary>Opens the window without showing it (tests draw and read back without a visible window).</summary>
     public bool Hidden { get; init; }
 }

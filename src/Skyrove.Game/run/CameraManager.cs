@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 
@@ -29,6 +30,17 @@ public class CameraManager : Component
     public int real_width = 1280;
     public int marginX = 160;
     public Media.c_tk2dGameCamera? cameraForGame;
+
+    // The scene's other cameras; only the field camera's scale is set here.
+    public Media.c_tk2dGameCamera? cameraForTitle, cameraForMenu, cameraForGameUI, cameraForPopup, cameraForLoading, gameCamera;
+
+    /// <summary>Seconds the wide effect's masks take to fade in or out.</summary>
+    public const float WIDE_EFFECT_SEC = 0.3f;
+
+    // The wide effect: bars over the field's top and bottom; 1 fading in, -1 fading out, 0 off.
+    public Engine.UI.UIWidget? mask0, mask1;
+    private int _dirWideEffect;
+    private double _timeStartWideEffect;
 
     private bool _isEarthquake;
     private double _timeStartEarthquake, _timeEndEarthquake, _timeNowEarthquake;
@@ -60,17 +72,29 @@ public class CameraManager : Component
         _lastW = w;
         _lastH = h;
         cameraScale = 1;
-        if (cameraForGame != null) cameraForGame.scale = h / 640f * 0.75f;
-        real_width = (int)(w * 640f / h / 0.75f);
+        // Narrower than 4:3 the field keeps the 4:3 width, letterboxed above and below, so the
+        // character never leaves its left edge.
+        float fieldHeight = w * 3 < h * 4 ? w * 0.75f : h;
+        if (cameraForGame != null)
+        {
+            cameraForGame.scale = fieldHeight / 640f * 0.75f;
+            float band = fieldHeight / h;
+            if (cameraForGame.mainCamera is { } view) view.Viewport = new RectF(0, (1 - band) / 2, 1, band);
+        }
+        real_width = (int)(w * 640f / fieldHeight / 0.75f);
         marginX = (real_width - 960) / 2;
     }
 
-    /// <summary>Outside a run a resized window takes effect at once; during one, at the next run.</summary>
+    /// <summary>
+    /// Outside a run a resized window takes effect at once; during one, at the next run. A run held at
+    /// its game over (death, offers, result) still counts: a revive goes on with the tiles it has.
+    /// </summary>
     protected override void Update()
     {
         var host = EngineWorld.Current.Host;
         var run = RunGame.GetInstance();
-        bool inRun = run != null && run.playStatus is RunGame.STATUS_PLAY or RunGame.STATUS_INTRO;
+        bool inRun = run != null && (run.playStatus is RunGame.STATUS_PLAY or RunGame.STATUS_INTRO
+                                     || run.playStatus == RunGame.STATUS_GAMEOVER && run.isRunLock && !run.isUpdateLock);
         if (!inRun && (host.ScreenWidth != _lastW || host.ScreenHeight != _lastH)) SetResolution();
     }
 
@@ -78,6 +102,7 @@ public class CameraManager : Component
     public void UpdateCamera()
     {
         UpdateEarthquake();
+        UpdateWideEffect();
         UpdateTimeDelay();
         var run = RunGame.GetInstance();
         if (run != null)
@@ -115,6 +140,55 @@ public class CameraManager : Component
             _valueEarthquake = -_valueEarthquake;
         }
         if (t > _timeEndEarthquake) centerDX = centerDY = 0;
+    }
+
+    /// <summary>Fades the masks in; in real time, so a paused run still shows it.</summary>
+    public void StartWideEffect()
+    {
+        _dirWideEffect = 1;
+        _timeStartWideEffect = GameTime.UnscaledTime;
+        SetMasks(0f, true);
+    }
+
+    public void EndWideEffect()
+    {
+        if (_dirWideEffect == 0) return;
+        _dirWideEffect = -1;
+        _timeStartWideEffect = GameTime.UnscaledTime;
+    }
+
+    public bool IsWideEffect => _dirWideEffect != 0;
+
+    private void UpdateWideEffect()
+    {
+        if (_dirWideEffect == 0) return;
+        float t = Math.Clamp((float)(GameTime.UnscaledTime - _timeStartWideEffect) / WIDE_EFFECT_SEC, 0f, 1f);
+        if (_dirWideEffect > 0)
+        {
+            SetMasks(t, true);
+        }
+        else if (t < 1f)
+        {
+            SetMasks(1f - t, true);
+        }
+        else
+        {
+            _dirWideEffect = 0;
+            SetMasks(0f, false);
+        }
+    }
+
+    private void SetMasks(float alpha, bool shown)
+    {
+        SetMask(mask0, alpha, shown);
+        SetMask(mask1, alpha, shown);
+    }
+
+    private static void SetMask(Engine.UI.UIWidget? mask, float alpha, bool shown)
+    {
+        if (mask == null || mask.IsDestroyed) return;
+        if (mask.SceneObject.ActiveSelf != shown) mask.SceneObject.SetActive(shown);
+        mask.Alpha = alpha;
     }
 
     /// <summary>The hit-stop after a death: the game stands still for about one second of fixed steps.</summary>

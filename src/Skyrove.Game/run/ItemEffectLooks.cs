@@ -143,6 +143,36 @@ public static class ItemEffectLooks
         return glow;
     }
 
+    /// <summary>A fireball's trail: embers and a hot glow streaming back from its flame.</summary>
+    public static ParticleSystem FireballTrail(SceneObject? parent)
+    {
+        var o = Look(parent, "fireball_trail", out var sheet);
+        var glow = Stream(o, sheet, Dot, 6, rate: 14, life: new(0.25f, 0.35f), size: 110, speed: 0);
+        glow.Blend = BlendMode.Additive;
+        glow.ColourOverLife = ColourGradient.Between(new Color(1, 0.75f, 0.35f, 0.45f), Ember.WithAlpha(0));
+        var embers = Stream(o, sheet, Spark, 30, rate: 40, life: new(0.3f, 0.5f), size: new(10, 18), speed: new(120, 220));
+        embers.Direction = 0;
+        embers.SpreadAngle = 30;
+        embers.Blend = BlendMode.Additive;
+        embers.ColourOverLife = new ColourGradient(new GradientKey(0, new Color(1, 0.95f, 0.6f)), new GradientKey(0.5f, Ember), new GradientKey(1, Ember.WithAlpha(0)));
+        return glow;
+    }
+
+    /// <summary>An ice bolt waking: a burst of frost glitter.</summary>
+    public static ParticleSystem IceGlitter(SceneObject? parent)
+    {
+        var o = Look(parent, "ice_glitter", out var sheet);
+        var glitter = Emitter(o, sheet, Star, 14);
+        Burst(glitter, 14, speed: new(80, 200), life: new(0.4f, 0.7f), size: new(10, 18));
+        glitter.Shape = EmitterShape.Circle;
+        glitter.ShapeRadius = 30;
+        Spin(glitter, 200);
+        glitter.Blend = BlendMode.Additive;
+        glitter.ColourOverLife = ColourGradient.Between(Color.White, ShieldCyan.WithAlpha(0));
+        Glow(o, sheet, 120, 0.3f, ShieldCyan.WithAlpha(0.6f));
+        return glitter;
+    }
+
     // A looped emitter that keeps emitting while it plays.
     private static ParticleSystem Stream(SceneObject o, Engine.Sprites.SpriteCollection? sheet, string sprite, int max, float rate, MinMax life, MinMax size, MinMax speed)
     {

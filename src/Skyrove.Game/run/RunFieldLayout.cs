@@ -231,7 +231,7 @@ public static class RunFieldLayout
     private static SceneObject BuildIcevolt(SceneObject? parent)
     {
         var o = new SceneObject("icevolt", parent) { Layer = FieldLayer };
-        var bolt = new Icevolt { ani = OffsetSprite(o, HazardSprites, Hurdle.DRAW_OFFSET_Y) };
+        var bolt = new Icevolt { ani = OffsetSprite(o, HazardSprites, Hurdle.DRAW_OFFSET_Y), particle = ChildParticle(o, "glitter", Hurdle.DRAW_OFFSET_Y + 40, ItemEffectLooks.IceGlitter) };
         bolt.AddBox(new Vector2(0, Hurdle.DRAW_OFFSET_Y + 40), new Vector2(22, 30));
         o.AddComponent(bolt);
         return o;
@@ -246,10 +246,16 @@ public static class RunFieldLayout
         return o;
     }
 
+    // At the top effect option the fireball is its flame art with a trail, in place of its sprite.
     private static SceneObject BuildFireball(SceneObject? parent)
     {
         var o = new SceneObject("fireball", parent) { Layer = FieldLayer };
-        var fireball = new Fireball { ani = Sprite(o, HazardSprites) };
+        var trail = ChildParticle(o, "trail", 0, ItemEffectLooks.FireballTrail);
+        var flame = Sprite(new SceneObject("flame", o) { Layer = FieldLayer }, EffectSprites);
+        flame.Play("flame_fireball");
+        flame.Visible = false;
+        trail.SceneObject.AddComponent(new ShowWhilePlaying { source = trail.look, shown = [flame] });
+        var fireball = new Fireball { ani = Sprite(o, HazardSprites), fireballs = [trail] };
         fireball.AddBox(Vector2.Zero, new Vector2(24, 18));
         o.AddComponent(fireball);
         return o;
@@ -278,6 +284,14 @@ public static class RunFieldLayout
         var effect = o.AddComponent(new Particle3D { particles = [look(o)] });
         o.SetActive(active);
         return effect;
+    }
+
+    // A particle effect that rides on a pooled object, below its point by the offset.
+    private static RidingParticles ChildParticle(SceneObject o, string name, float offsetY, Func<SceneObject?, Engine.Particles.ParticleSystem> look)
+    {
+        var child = new SceneObject(name, o) { Layer = FieldLayer };
+        child.Transform.LocalPosition = new Vector3(0, offsetY, -1);
+        return child.AddComponent(new RidingParticles { look = look(child) });
     }
 
     private static AnimatedSprite Sprite(SceneObject o, string collection)

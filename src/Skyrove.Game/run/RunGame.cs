@@ -40,6 +40,13 @@ public sealed partial class RunGame : Component
     public bool isRunLock;
     public bool isUpdateLock;
     public bool _isGamePreProcessing;
+
+    /// <summary>Width of a map column in field units; the run's motion steps by it.</summary>
+    public const float MAP_WIDTH = 79f;
+
+    // Set again at every run start, as the backdrop kind and column width a run begins with.
+    public int backgroundType;
+    public float mapWidth = MAP_WIDTH;
     public bool isError;
     public bool isEditor;
     public float g = -1.032f;
@@ -262,6 +269,8 @@ public sealed partial class RunGame : Component
     /// <summary>Starts a run. A level-data failure is logged and hands the player back to the lobby.</summary>
     public void StartGame()
     {
+        backgroundType = 0;
+        mapWidth = MAP_WIDTH;
         StopBackgroundExtender();
         ResourceManager.RemoveAllResources();
         globalSpeed = 1f;

@@ -13,17 +13,9 @@ public sealed class ClosedDuringAdTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyrove-closed-" + Guid.NewGuid().ToString("N"));
 
-    public ClosedDuringAdTests()
-    {
-        Directory.CreateDirectory(_folder);
-        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-    }
+    public ClosedDuringAdTests() => Directory.CreateDirectory(_folder);
 
-    public void Dispose()
-    {
-        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
-        Directory.Delete(_folder, true);
-    }
+    public void Dispose() => Directory.Delete(_folder, true);
 
     [Fact]
     public void The_run_is_kept_when_the_window_closes_during_the_game_over_card()
@@ -32,15 +24,9 @@ public sealed class ClosedDuringAdTests : IDisposable
         var host = new HeadlessHost();
         using (var flow = new GameFlow(host, new HeadlessInput(host), new FilePreferenceStore(_folder)))
         {
-            var data = LocalGameData.GetInstance();
-            data.Load();
-            data.SetFlag(0, true);
-            data.Save();
-            goldBefore = data.gold;
-            flow.Boot();
-            Assert.True(flow.StepUntil(() => SceneManager.GetInstance() is { ngui_mainScene.ActiveInHierarchy: true }
-                                             && flow.World.Scenes.GetLoaded("SceneIntro") == null, 600));
-            flow.Tap(GameFlow.Find(SceneManager.GetInstance()!.ngui_mainScene, "BR/btn_run"));
+            flow.BootToLobby();
+            goldBefore = LocalGameData.GetInstance().gold;
+            flow.TapRun();
             var run = RunGame.GetInstance()!;
             Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY, 600));
 

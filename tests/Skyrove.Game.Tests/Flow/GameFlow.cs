@@ -4,6 +4,7 @@ using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
 using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
+using Skyrove.Game.Data;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Flow;
@@ -32,12 +33,31 @@ internal sealed class GameFlow : IDisposable
 {
     private readonly IScriptedInput _input;
 
+    private readonly Func<SystemLanguage> _savedLanguage = LocalizingManager.SystemLanguageSource;
+
+    // The flows read the English texts whatever the machine's language.
     public GameFlow(IHost host, IScriptedInput input, IPreferenceStore? preferences = null, string? resourceRoot = null)
     {
         _input = input;
+        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         World = new EngineWorld(host, preferences, resourceRoot) { RethrowComponentErrors = true };
         GameScenes.Register(World.Scenes);
     }
+
+    /// <summary>A returning player (the tutorial done) booted to the lobby, with start-up unloaded.</summary>
+    public void BootToLobby()
+    {
+        var data = LocalGameData.GetInstance();
+        data.Load();
+        data.SetFlag(0, true);
+        data.Save();
+        Boot();
+        Assert.True(StepUntil(() => SceneManager.GetInstance() is { ngui_mainScene.ActiveInHierarchy: true }
+                                    && World.Scenes.GetLoaded(IntroScene.SceneName) == null, 600), "start-up reaches the lobby");
+    }
+
+    /// <summary>The lobby's run button.</summary>
+    public void TapRun() => Tap(Find(SceneManager.GetInstance()!.ngui_mainScene, "BR/btn_run"));
 
     public EngineWorld World { get; }
 
@@ -45,7 +65,11 @@ internal sealed class GameFlow : IDisposable
 
     public void Boot() => World.Scenes.LoadNow(GameScenes.StartScene);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        LocalizingManager.SystemLanguageSource = _savedLanguage;
+    }
 
     public void Step(int frames = 1)
     {

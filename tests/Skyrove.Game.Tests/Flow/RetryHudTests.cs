@@ -1,31 +1,21 @@
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Storage;
-using Skyrove.Game.Data;
 using Skyrove.Game.Run;
 using Skyrove.Game.Run.Screens;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Flow;
 
-public sealed class RetryHudTests : IDisposable
+public sealed class RetryHudTests
 {
-    public RetryHudTests() => LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
-
-    public void Dispose() => LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
-
     [Fact]
     public void A_retry_opens_its_intro_with_the_distance_score_and_speed_pips_from_zero()
     {
         var host = new HeadlessHost();
         using var flow = new GameFlow(host, new HeadlessInput(host), new MemoryPreferenceStore());
-        var saved = LocalGameData.GetInstance();
-        saved.Load();
-        saved.SetFlag(0, true);
-        flow.Boot();
-        Assert.True(flow.StepUntil(() => SceneManager.GetInstance() is { ngui_mainScene.ActiveInHierarchy: true }
-                                         && flow.World.Scenes.GetLoaded("SceneIntro") == null, 600));
+        flow.BootToLobby();
         var screens = SceneManager.GetInstance()!;
-        flow.Tap(GameFlow.Find(screens.ngui_mainScene, "BR/btn_run"));
+        flow.TapRun();
         var run = RunGame.GetInstance()!;
         Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY && !run.isRunLock, 600));
         var hud = InGameScene.GetInstance()!;

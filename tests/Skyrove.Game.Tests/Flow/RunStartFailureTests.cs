@@ -15,7 +15,6 @@ public sealed class RunStartFailureTests : IDisposable
 
     public RunStartFailureTests()
     {
-        LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         Directory.CreateDirectory(_root);
         ShippedResources.LinkInto(_root, "Data");
         var data = Path.Combine(_root, "Data");
@@ -25,11 +24,7 @@ public sealed class RunStartFailureTests : IDisposable
         File.WriteAllText(Path.Combine(data, "map_normal.json"), "{\"items\":[\"700|0|1,1|broken\"]}");
     }
 
-    public void Dispose()
-    {
-        LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
-        ShippedResources.Delete(_root);
-    }
+    public void Dispose() => ShippedResources.Delete(_root);
 
     [Theory]
     [InlineData(false)]
@@ -38,14 +33,10 @@ public sealed class RunStartFailureTests : IDisposable
     {
         var host = new HeadlessHost();
         using var flow = new GameFlow(host, new HeadlessInput(host), new MemoryPreferenceStore(), _root);
-        var saved = LocalGameData.GetInstance();
-        saved.Load();
-        saved.SetFlag(0, true);
-        flow.Boot();
-        Assert.True(flow.StepUntil(() => LobbyShown() && flow.World.Scenes.GetLoaded("SceneIntro") == null, 600));
+        flow.BootToLobby();
         var screens = SceneManager.GetInstance()!;
 
-        flow.Tap(GameFlow.Find(screens.ngui_mainScene, "BR/btn_run"));
+        flow.TapRun();
         var notice = GameNotice.instance!;
         Assert.True(flow.StepUntil(() => notice.SceneObject.ActiveInHierarchy, 120), "the notice shows");
         flow.Step(5);

@@ -173,4 +173,43 @@ public class ItemEffectDrawTests
         Assert.True(Has(drawn, "coin_wing_l_") && Has(drawn, "coin_wing_r_"));
         Assert.False(Has(drawn, "coin_fly_"));
     }
+
+    [Fact]
+    public void A_taken_coins_sparkle_shows_on_the_coin()
+    {
+        using var r = new ItemRun();
+        var coin = (Coin)r.Run.coinFieldManager!.GetNewObject()!;
+        float x = r.Player.x + 200, y = r.Player.y + 40;
+        coin.SetPos(x, y);
+        coin.Init(Coin.TYPE_COIN_1, x, y, r.Run.distance);
+        coin.SetGetEffect();
+        var effects = new List<Effect>();
+        r.Run.area!.GetComponentsInChildren(effects, false);
+        var sparkle = effects.Single(e => e.type == "get");
+        r.H.Step();
+
+        var bounds = sparkle.ani!.GetBounds();
+        // Both scroll with the field.
+        Assert.InRange(sparkle.x + bounds.X + bounds.Width / 2, coin.x - 3, coin.x + 3);
+        Assert.InRange(sparkle.y + bounds.Y + bounds.Height / 2, coin.y - 3, coin.y + 3);
+    }
+
+    [Fact]
+    public void At_the_top_effect_option_a_fireball_is_its_flame_with_a_trail_and_an_ice_bolt_glitters_as_it_wakes()
+    {
+        using var r = new ItemRun();
+        var fireball = (Fireball)r.Run.fireballFieldManager!.GetNewObject()!;
+        fireball.Init(r.Player.x + 900, r.Run.distance, 700);
+        var bolt = (Icevolt)r.Run.icevoltFieldManager!.GetNewObject()!;
+        bolt.Init(r.Player.x + 760, r.Run.distance);
+        r.Seconds(0.2);
+
+        var drawn = Drawn(r);
+        Assert.True(Has(drawn, "flame_fireball_"), string.Join(",", drawn.Distinct()));
+        Assert.True(Has(drawn, "particle_spark"));
+        Assert.False(fireball.ani!.Visible);
+        var glitter = (RidingParticles)bolt.particle!;
+        Assert.True(glitter.look!.IsAlive);
+        Assert.True(Has(drawn, "particle_star"));
+    }
 }

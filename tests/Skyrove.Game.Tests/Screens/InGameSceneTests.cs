@@ -141,6 +141,7 @@ public sealed class InGameSceneTests
             SetTotal(total);
             Assert.Equal(StringUtil.GetComma(total), Label(w, "PLAYUI/TC/tf_score").Text);
             Assert.Equal("", best.Text);
+            Assert.False(best.SceneObject.Find("bg")!.ActiveSelf); // no empty backing either
         }
         Assert.False(w.Screen.isBest);
         w.Frames(1);
@@ -159,6 +160,7 @@ public sealed class InGameSceneTests
         SetTotal(1499);
         Assert.Equal(("1,499", "BEST:1,500"), (score.Text, best.Text));
         Assert.Equal(InGameScene.COLOR_GRAY, best.Colour);
+        Assert.True(best.SceneObject.Find("bg")!.ActiveInHierarchy);
         Assert.Equal(new Vector3(0.5f, 0.5f, 1), best.Transform.LocalScale);
 
         SetTotal(1500);

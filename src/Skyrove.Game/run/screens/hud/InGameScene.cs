@@ -63,6 +63,7 @@ public sealed class InGameScene : ScreenBase
     private Animator? _speedUpAnimation, _starBonusAnimation;
     private UISprite? _starLeft, _starRight, _starBonusBack;
     private Action? _afterAd;
+    private SceneObject? _bestBack;
     private bool _commitPending;
 
     // What the labels show, so a frame in which nothing changed lays out no text; a changed number is
@@ -136,6 +137,7 @@ public sealed class InGameScene : ScreenBase
         _starLeft = FindComponent<UISprite>("PLAYUI/TC/starBonus/starL");
         _starRight = FindComponent<UISprite>("PLAYUI/TC/starBonus/starR");
         _starBonusBack = FindComponent<UISprite>("PLAYUI/TC/starBonus/bg");
+        _bestBack = Find("PLAYUI/TC/tf_best/bg");
         if (_speedUpAnimation != null) _speedUpAnimation.OnEvent = _onBannerEvent;
         if (_starBonusAnimation != null) _starBonusAnimation.OnEvent = _onBannerEvent;
     }
@@ -254,6 +256,7 @@ public sealed class InGameScene : ScreenBase
         }
         if (tf_best == null) return;
         int best = LocalGameData.GetInstance().best_data?.s ?? 0;
+        _bestBack?.SetActive(best != 0);
         if (best == 0)
         {
             tf_best.Text = "";

@@ -94,6 +94,8 @@ public static class InGameSceneLayout
         var best = UiKit.Label(tc, "tf_best", new Vector2(0, -98), 56, 3, InGameScene.COLOR_GRAY);
         best.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         best.EffectDistance = new Vector2(4, 4);
+        // On a backing like the score's, drawn in the label's own (half) scale so it pops with a record.
+        UiKit.Sprite(best.SceneObject, "bg", "panel_dark", new Vector2(0, 2), new Vector2(520, 84), 2);
 
         var starBonus = UiKit.Node(tc, "starBonus", new Vector2(0, -156));
         UiKit.Sprite(starBonus, "bg", "panel_dark", Vector2.Zero, new Vector2(380, 58), 4);
