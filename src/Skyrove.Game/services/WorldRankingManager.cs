@@ -256,7 +256,9 @@ public sealed class WorldRankingManager : Component
 
     private static IEnumerator WhenDone(WebRequest request, Action<string> handle)
     {
-        while (!request.IsDone) yield return null;
+        // Never inside the call that sent it, even when the request ends at once (refused, or cached).
+        do yield return null;
+        while (!request.IsDone);
         handle(request.Text);
     }
 }
