@@ -21,7 +21,13 @@ public abstract class ViewMainSprite : Component
 
     protected override void Awake() => FindChildren();
 
-    protected override void OnEnable() => CommonCallback.SetEndOfFrame(this, _refresh ??= RefreshNow);
+    // Shown at once too: the run's end releases art nobody leases, this preview's included, and the
+    // lobby's first frame would otherwise draw without it while the end-of-frame refresh reloads it.
+    protected override void OnEnable()
+    {
+        RefreshNow();
+        CommonCallback.SetEndOfFrame(this, _refresh ??= RefreshNow);
+    }
 
     protected abstract void FindChildren();
 

@@ -31,6 +31,10 @@ public static class RunFieldLayout
     // The backdrop reaches from just below the screen's bottom to just above its top (the field
     // shows 640 / 0.75 units of height), with room for the shake.
     private const float BackdropBottom = -112, BackdropHeight = 864, BackdropArtHeight = 800;
+    private static readonly Vector2 BackdropScale = new(1, BackdropHeight / BackdropArtHeight);
+
+    // The hills are drawn this much in front of their sky, and the sun halfway between.
+    private const float BackdropLayerStep = 1;
 
     // Behind a 1382-wide picture scrolled by up to its width, three copies cover a field up to 2750 wide.
     private const int BackdropCopies = 3;
@@ -133,27 +137,39 @@ public static class RunFieldLayout
         return o;
     }
 
-    // The scrolling backdrop: bgObjects[0] and its copies side by side inside the scrolled "background".
+    // The scrolling backdrop: bgObjects[0] and its copies side by side inside the scrolled "background",
+    // each sky with its hills in front; the sun sits between them outside the scroll, so it never repeats.
     private static void BuildBackdrop(SceneObject root, RunGame run)
     {
         var background = new SceneObject("background", root) { Layer = FieldLayer };
         background.Transform.LocalPosition = new Vector3(0, 158, 0);
         run.background = background;
 
-        var scale = new Vector2(1, BackdropHeight / BackdropArtHeight);
         var bg = new SceneObject("bg", background) { Layer = FieldLayer };
         bg.Transform.LocalPosition = new Vector3(-168, BackdropBottom - 158, BackdropDepth);
-        var sprite = bg.AddComponent<AnimatedSprite>();
-        sprite.Scale = scale;
+        bg.AddComponent<AnimatedSprite>().Scale = BackdropScale;
         run.bgObjects.Add(bg.AddComponent<FieldObject>());
+        run.bgLands.Add(BackdropPicture("bg_land", bg, Vector3.Zero, -BackdropLayerStep));
         for (int i = 1; i < BackdropCopies; i++)
         {
-            var copy = new SceneObject("bg_" + i, bg) { Layer = FieldLayer };
-            copy.Transform.LocalPosition = new Vector3(i * RunGame.BACKDROP_WIDTH, 0, 0);
-            var s = copy.AddComponent<AnimatedSprite>();
-            s.Scale = scale;
-            run.bgCopies.Add(s);
+            var at = new Vector3(i * RunGame.BACKDROP_WIDTH, 0, 0);
+            run.bgCopies.Add(BackdropPicture("bg_" + i, bg, at, 0));
+            run.bgLands.Add(BackdropPicture("bg_land_" + i, bg, at, -BackdropLayerStep));
         }
+
+        var sun = new SceneObject("bg_sun", root) { Layer = FieldLayer };
+        sun.Transform.LocalPosition = new Vector3(-168, BackdropBottom, BackdropDepth - BackdropLayerStep / 2);
+        run.bgSun = sun.AddComponent<AnimatedSprite>();
+        run.bgSun.Scale = BackdropScale;
+    }
+
+    private static AnimatedSprite BackdropPicture(string name, SceneObject bg, Vector3 at, float depth)
+    {
+        var o = new SceneObject(name, bg) { Layer = FieldLayer };
+        o.Transform.LocalPosition = at with { Z = depth };
+        var s = o.AddComponent<AnimatedSprite>();
+        s.Scale = BackdropScale;
+        return s;
     }
 
     private static FieldObject BuildShadow(SceneObject area, string name, TextureId texture)

@@ -28,8 +28,14 @@ public sealed partial class RunGame
     public double createNewMapDelayTime;
     public MapDataArray? tmpMapDataArray;
 
-    /// <summary>Copies of the backdrop beside bgObjects[0], so the scrolling picture never shows an end.</summary>
+    /// <summary>Copies of the backdrop's sky beside bgObjects[0], so the scrolling picture never shows an end.</summary>
     public readonly List<AnimatedSprite> bgCopies = [];
+
+    /// <summary>The clouds and hills in front of each sky picture, scrolling with it.</summary>
+    public readonly List<AnimatedSprite> bgLands = [];
+
+    /// <summary>The sun or moon: one picture that does not scroll, between the sky and the hills.</summary>
+    public AnimatedSprite? bgSun;
 
     /// <summary>Width of one backdrop picture; the scroll wraps at it.</summary>
     public const float BACKDROP_WIDTH = 1382f;
@@ -38,11 +44,18 @@ public sealed partial class RunGame
     internal static int? ForceStage;
 
     private static readonly string[] BackdropPaths = ["02_sprites/backdrop1", "02_sprites/backdrop2", "02_sprites/backdrop3", "02_sprites/backdrop4"];
-    private static readonly string[][] BackdropClips =
-    [
-        ["back1_1", "back1_2", "back1_3"], ["back2_1", "back2_2", "back2_3"],
-        ["back3_1", "back3_2", "back3_3"], ["back4_1", "back4_2", "back4_3"],
-    ];
+    private static readonly string[][] BackdropClips = BackdropLayer("back");
+    private static readonly string[][] SunClips = BackdropLayer("sun");
+    private static readonly string[][] LandClips = BackdropLayer("land");
+
+    // Clip names per stage and mood: {layer}{stage + 1}_{mood + 1}.
+    private static string[][] BackdropLayer(string layer)
+    {
+        var clips = new string[4][];
+        for (int stage = 0; stage < 4; stage++)
+            clips[stage] = [layer + (stage + 1) + "_1", layer + (stage + 1) + "_2", layer + (stage + 1) + "_3"];
+        return clips;
+    }
 
     public void ManageMotion()
     {
@@ -477,7 +490,8 @@ public sealed partial class RunGame
         if (bgObjects.Count == 0) return;
         int stage = Math.Clamp(_stageNumber, 0, 3);
         string path = BackdropPaths[stage];
-        string clip = BackdropClips[stage][(GameData.number_fever % 3 + 3) % 3];
+        int mood = (GameData.number_fever % 3 + 3) % 3;
+        string clip = BackdropClips[stage][mood];
         var bg = bgObjects[0];
         bg.type = clip;
         // The first picture starts left of the visible field, so the copies cover it at every scroll.
@@ -485,6 +499,12 @@ public sealed partial class RunGame
         bg.RenderPosition();
         ShowBackdrop(bg.ani, path, clip);
         for (int i = 0; i < bgCopies.Count; i++) ShowBackdrop(bgCopies[i], path, clip);
+        for (int i = 0; i < bgLands.Count; i++) ShowBackdrop(bgLands[i], path, LandClips[stage][mood]);
+        if (bgSun == null) return;
+        // Where the first picture's sun stands before any scroll; it stays there while the rest wraps.
+        var sunAt = bgSun.Transform.LocalPosition;
+        bgSun.Transform.LocalPosition = sunAt with { X = bg.x };
+        ShowBackdrop(bgSun, path, SunClips[stage][mood]);
     }
 
     private static void ShowBackdrop(AnimatedSprite? sprite, string path, string clip)
@@ -502,6 +522,8 @@ public sealed partial class RunGame
         bg.RenderColor();
         var colour = bg.ani?.Colour ?? new Color(v, v, v, 1);
         for (int i = 0; i < bgCopies.Count; i++) bgCopies[i].Colour = colour;
+        for (int i = 0; i < bgLands.Count; i++) bgLands[i].Colour = colour;
+        if (bgSun != null) bgSun.Colour = colour;
     }
 
     public void MoveBackground()

@@ -29,6 +29,7 @@ public sealed class AdCard : Component
     private Action<bool>? _onClosed;
     private float _elapsed;
     private int _shownSecond;
+    private long _hideAfterFrame = -1;
 
     /// <summary>True while a card is on screen.</summary>
     public static bool IsOpen => ServiceHolder<AdCard>.Live is { _onClosed: not null };
@@ -66,7 +67,11 @@ public sealed class AdCard : Component
 
     protected override void Update()
     {
-        if (_onClosed == null) return;
+        if (_onClosed == null)
+        {
+            HideWhenDone();
+            return;
+        }
         _elapsed += GameTime.UnscaledDeltaTime;
         if (_elapsed >= Seconds)
         {
@@ -80,6 +85,7 @@ public sealed class AdCard : Component
     private void Begin(bool rewarded, Action<bool> onClosed)
     {
         _onClosed = onClosed;
+        _hideAfterFrame = -1;
         _elapsed = 0;
         _shownSecond = -1;
         _close?.SetActive(false);
@@ -105,8 +111,17 @@ public sealed class AdCard : Component
     {
         var onClosed = _onClosed;
         _onClosed = null;
-        _card?.SetActive(false);
         BackManager.GetInstance().RemoveEvent(SceneObject);
+        // The close reaches the game through the ads' event queue, this frame or the next, and what
+        // follows (the result) opens at that frame's end: the card stays drawn until then.
+        _hideAfterFrame = GameTime.FrameCount + 1;
         onClosed?.Invoke(watchedToEnd);
+    }
+
+    private void HideWhenDone()
+    {
+        if (_hideAfterFrame < 0 || GameTime.FrameCount <= _hideAfterFrame) return;
+        _hideAfterFrame = -1;
+        _card?.SetActive(false);
     }
 }

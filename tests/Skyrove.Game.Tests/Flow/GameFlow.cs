@@ -94,14 +94,22 @@ internal sealed class GameFlow : IDisposable
     /// <summary>Presses and releases the pointer over the object's centre, as a tap on the screen.</summary>
     public void Tap(SceneObject target)
     {
+        Press(target);
+        Step();
+        Release();
+        Step();
+    }
+
+    /// <summary>Puts the pointer down over the object's centre; the next frame stepped sees it.</summary>
+    public void Press(SceneObject target)
+    {
         var camera = UiCameraFor(target) ?? throw new InvalidOperationException("no UI camera draws " + ScenePaths.PathOf(target));
         // The camera's matrices are those of the last frame drawn.
         _input.SetPointer(camera.WorldToScreenPoint(target.Transform.Position));
         _input.SetTouch(true);
-        Step();
-        _input.SetTouch(false);
-        Step();
     }
+
+    public void Release() => _input.SetTouch(false);
 
     public void PressBack()
     {
