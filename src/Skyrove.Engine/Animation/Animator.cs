@@ -81,6 +81,17 @@ public sealed class Animator : Component
         return true;
     }
 
+    /// <summary>
+    /// Looks the state's targets up now, so its first play in a running frame allocates nothing.
+    /// False for an unknown state.
+    /// </summary>
+    public bool Prepare(string state)
+    {
+        if (!_states.TryGetValue(state, out var s)) return false;
+        s.Bind(SceneObject);
+        return true;
+    }
+
     /// <summary>Stops where it is; the pose stays.</summary>
     public void Stop()
     {

@@ -19,7 +19,8 @@ public class UILabel : UIWidget
     // The runs' texts, kept across changes so that a new text of as many runs makes none.
     private readonly List<Utf8Text> _runTexts = [];
     private readonly Stack<Color> _colours = new();
-    private readonly List<float> _lineWidths = [];
+    // Sized up front: a label's first layout may come in a running frame, the first time it is drawn.
+    private readonly List<float> _lineWidths = new(4);
     private readonly TextChars _text = new();
     private bool _layoutDirty = true;
     private FontId _measuredFont;

@@ -140,6 +140,9 @@ public sealed class InGameScene : ScreenBase
         _bestBack = Find("PLAYUI/TC/tf_best/bg");
         if (_speedUpAnimation != null) _speedUpAnimation.OnEvent = _onBannerEvent;
         if (_starBonusAnimation != null) _starBonusAnimation.OnEvent = _onBannerEvent;
+        // Banners first show mid-run; their targets are found here rather than in that frame.
+        _speedUpAnimation?.Prepare(STATE_SPEED_UP);
+        _starBonusAnimation?.Prepare(STATE_STAR_BONUS);
     }
 
     protected override void OnDestroy()
