@@ -79,6 +79,17 @@ public sealed unsafe class RaylibHost : IHost
     /// <summary>True when the window was just minimised or left, false when it just came back, else null.</summary>
     public bool? TakePauseChange() => _pauseTracker.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 
+    /// <summary>
+    /// Resizes the window; the new size shows in ScreenWidth and ScreenHeight once the window system
+    /// has answered, a frame or a few later; the window system keeps it to the minimum size.
+    /// </summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            throw new ArgumentOutOfRangeException(nameof(width), $"window size {width}x{height} is not positive");
+        Raylib.SetWindowSize(width, height);
+    }
+
     /// <summary>Presents the frame, waits for the frame rate and polls the window's events.</summary>
     public void EndFrame() => _renderer.Present();
 

@@ -44,7 +44,7 @@ public sealed class UIAnchor : Component
 
     private void Place()
     {
-        var p = PositionOf(Side, UIRoot.Width, UIRoot.DesignHeight);
+        var p = PositionOf(Side, UIRoot.Width, UIRoot.Height);
         var z = Transform.LocalPosition.Z;
         Transform.LocalPosition = new Vector3(p, z);
     }

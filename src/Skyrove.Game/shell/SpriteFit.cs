@@ -41,6 +41,6 @@ public sealed class ScreenCover : Component
     {
         if (_sprite == null) return;
         float width = UIRoot.Width;
-        if (width > 0) SpriteFit.Cover(_sprite, new Vector2(width, UIRoot.DesignHeight));
+        if (width > 0) SpriteFit.Cover(_sprite, new Vector2(width, UIRoot.Height));
     }
 }

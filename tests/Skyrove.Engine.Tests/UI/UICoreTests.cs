@@ -53,7 +53,19 @@ public class UICoreTests
     [InlineData(960, 640, 960f)]
     [InlineData(2560, 1080, 1517.04f)]
     public void The_root_keeps_640_units_high_and_the_width_follows_the_aspect(int w, int h, float expected)
-        => Assert.Equal(expected, UIRoot.WidthFor(w, h), 1);
+    {
+        Assert.Equal(expected, UIRoot.WidthFor(w, h), 1);
+        Assert.Equal(640f, UIRoot.HeightFor(w, h), 1);
+    }
+
+    [Theory]
+    [InlineData(800, 600, 720f)]
+    [InlineData(600, 800, 1280f)]
+    public void A_window_narrower_than_960_by_640_keeps_960_across_and_grows_taller(int w, int h, float height)
+    {
+        Assert.Equal(960f, UIRoot.WidthFor(w, h), 1);
+        Assert.Equal(height, UIRoot.HeightFor(w, h), 1);
+    }
 
     [Fact]
     public void Anchors_hold_the_corners_on_any_window()

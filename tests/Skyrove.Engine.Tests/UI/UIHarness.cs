@@ -44,7 +44,7 @@ internal sealed class UIHarness
     /// <summary>Design point (x right, y up, origin centre) to screen pixels.</summary>
     public Vector2 Screen(Vector2 design)
     {
-        float s = T.Host.ScreenHeight / UIRoot.DesignHeight;
+        float s = UIRoot.ScaleFor(T.Host.ScreenWidth, T.Host.ScreenHeight);
         return new Vector2(T.Host.ScreenWidth / 2f + design.X * s, T.Host.ScreenHeight / 2f - design.Y * s);
     }
 

@@ -14,7 +14,7 @@ public class BackdropSunTests
     {
         var data = new TheoryData<int, int, int>();
         foreach (int stage in new[] { 0, 1, 2, 3 })
-            foreach (var (w, h) in new[] { (800, 600), (1138, 640), (1600, 900), (2560, 720) })
+            foreach (var (w, h) in new[] { (600, 800), (800, 600), (1138, 640), (1600, 900), (2560, 720) })
                 data.Add(stage, w, h);
         return data;
     }

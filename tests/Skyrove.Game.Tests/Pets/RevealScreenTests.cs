@@ -139,7 +139,7 @@ public sealed class RevealScreenTests
         r.Open(s => s.InitCharacter(0, 0));
         r.W.Frames(2);
         var bg = Skyrove.Game.Shell.ScenePaths.FindComponent<GetUnitSceneBG>(r.W.Screens.ngui_getUnitScene!, "bg")!;
-        float w = UIRoot.Width, h = UIRoot.DesignHeight;
+        float w = UIRoot.Width, h = UIRoot.Height;
         // 1138 x 640: ceil(4.99) = 5 columns -> 8, ceil(2.81) = 3 rows -> 6.
         Assert.Equal((6, 8), GetUnitSceneBG.GridSize(w, h));
         Assert.Equal(48, bg.list.Count);

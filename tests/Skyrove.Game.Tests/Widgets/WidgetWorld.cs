@@ -67,7 +67,7 @@ internal sealed class WidgetWorld : IDisposable
     /// <summary>Design point (x right, y up, origin centre) to screen pixels.</summary>
     public Vector2 Screen(Vector2 design)
     {
-        float s = Host.ScreenHeight / UIRoot.DesignHeight;
+        float s = UIRoot.ScaleFor(Host.ScreenWidth, Host.ScreenHeight);
         return new Vector2(Host.ScreenWidth / 2f + design.X * s, Host.ScreenHeight / 2f - design.Y * s);
     }
 

@@ -86,7 +86,7 @@ public sealed class GetUnitSceneBG : Component
     private void Lay()
     {
         if (area == null || list.Count > 0) return;
-        float w = UIRoot.Width, h = UIRoot.DesignHeight;
+        float w = UIRoot.Width, h = UIRoot.Height;
         var (rows, columns) = GridSize(w, h);
         for (int i = 0; i < rows; i++)
             for (int j = 0; j < columns; j++)
@@ -102,7 +102,7 @@ public sealed class GetUnitSceneBG : Component
     protected override void Update()
     {
         if (list.Count == 0) return;
-        float w = UIRoot.Width, h = UIRoot.DesignHeight;
+        float w = UIRoot.Width, h = UIRoot.Height;
         var (rows, columns) = GridSize(w, h);
         float step = SPEED * GameTime.DeltaTime;
         for (int i = 0; i < list.Count; i++)

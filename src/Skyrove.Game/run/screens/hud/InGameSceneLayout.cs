@@ -91,7 +91,8 @@ public static class InGameSceneLayout
     {
         UiKit.Sprite(tc, "scoreBg", "panel_dark", new Vector2(0, -44), new Vector2(300, 68), 0);
         UiKit.Label(tc, "tf_score", new Vector2(0, -43), 52, 3, InGameScene.COLOR_WHITE, "0");
-        var best = UiKit.Label(tc, "tf_best", new Vector2(0, -98), 56, 3, InGameScene.COLOR_GRAY);
+        // Low enough that its backing stays clear of the score's.
+        var best = UiKit.Label(tc, "tf_best", new Vector2(0, -102), 56, 3, InGameScene.COLOR_GRAY);
         best.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         best.EffectDistance = new Vector2(4, 4);
         // On a backing like the score's, drawn in the label's own (half) scale so it pops with a record.
