@@ -1,7 +1,4 @@
-using Skyrove.Engine.Hosting;
-using Skyrove.Engine.Storage;
 using Skyrove.Game.Run;
-using Skyrove.Game.Run.Screens;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Tests.Flow;
@@ -11,16 +8,9 @@ public sealed class RetryHudTests
     [Fact]
     public void A_retry_opens_its_intro_with_the_distance_score_and_speed_pips_from_zero()
     {
-        var host = new HeadlessHost();
-        using var flow = new GameFlow(host, new HeadlessInput(host), new MemoryPreferenceStore());
-        flow.BootToLobby();
-        var screens = SceneManager.GetInstance()!;
-        flow.TapRun();
-        var run = RunGame.GetInstance()!;
-        Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY && !run.isRunLock, 600));
-        var hud = InGameScene.GetInstance()!;
+        using var p = new PlayingHud();
+        var (flow, screens, run, hud, gauge) = (p.Flow, p.Screens, p.Run, p.Hud, p.Gauge);
         Assert.True(flow.StepUntil(() => hud.tf_distance!.Text != "0m", 600));
-        var gauge = screens.ngui_inGameScene!.GetComponentInChildren<UISpeedGage>()!;
         gauge.Show(3); // as after three speed-ups
 
         flow.Tap(GameFlow.Find(screens.ngui_inGameScene, "PLAYUI/TR/btn_pause"));
