@@ -21,7 +21,8 @@ public static class IngameBoosterManager
     public static bool IsOpen { get; private set; }
 
     // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
+    // Internal so the screen tests can see who listens and raise an event as its owner would.
+    internal sealed class WorldShared
     {
         public readonly List<SlotBoosterData> ar_type = [];
         public readonly Dictionary<int, bool> dic_used = [];
@@ -35,7 +36,7 @@ public static class IngameBoosterManager
         public Action? OnUse;
     }
 
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+    internal static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>The entries of the current offer, in offer order.</summary>
     public static List<SlotBoosterData> ar_type => Shared.ar_type;

@@ -108,7 +108,8 @@ public sealed partial class RunGame : Component
     private int _activationErrorCount;
 
     // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
+    // Internal so the screen tests can see who listens and raise an event as its owner would.
+    internal sealed class WorldShared
     {
         public Action? OnStartFailed;
         public Action<int>? OnUpdateDistance;
@@ -124,7 +125,7 @@ public sealed partial class RunGame : Component
         public Action? OnGameOver;
     }
 
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+    internal static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>Raised when a run cannot start (the level data failed); the lobby takes over.</summary>
     public static event Action? OnStartFailed

@@ -186,7 +186,7 @@ public sealed class InGameSceneTests
 
         // A new run starts below the best again.
         GameData.score = 10;
-        InGameWorld.Raise(typeof(RunGame), "OnGameInit");
+        RunGame.Shared.OnGameInit?.Invoke();
         Assert.False(w.Screen.isBest);
         Assert.Equal("BEST:1,500", best.Text);
     }
@@ -243,7 +243,7 @@ public sealed class InGameSceneTests
         w.Player.baseSpeed = baseSpeed;
         w.Run.globalSpeed = timeScale;
 
-        InGameWorld.Raise(typeof(RunGame), "OnSpeedUp");
+        RunGame.Shared.OnSpeedUp?.Invoke();
 
         Assert.Equal(level, UISpeedGage.SpeedLevel());
         var banner = w.At("PLAYUI/TL/speedUp");
@@ -257,7 +257,7 @@ public sealed class InGameSceneTests
         for (int i = 0; i < gage.list.Count; i++) Assert.Equal(i < level, gage.list[i].SceneObject.ActiveSelf);
 
         w.Frames(20);
-        InGameWorld.Raise(typeof(RunGame), "OnSpeedUp"); // again from its start
+        RunGame.Shared.OnSpeedUp?.Invoke(); // again from its start
         Assert.Equal(0f, animator.Time);
         Assert.True(w.FramesUntil(() => !banner.ActiveSelf, 120), "the banner did not end");
     }
@@ -333,25 +333,37 @@ public sealed class InGameSceneTests
         w.Root.SetActive(true);
         w.Frames(1);
 
-        string[] runEvents = ["OnUpdateDistance", "OnUpdateScore", "OnUpdateFever", "OnStarBonus", "OnDestroyBonus", "OnSpeedUp",
-                              "OnFever", "OnPause", "OnGameInit", "OnGameOver"];
-        foreach (var e in runEvents) Assert.True(InGameWorld.Subscriptions(typeof(RunGame), e, w.Screen) == 1, e);
-        foreach (var e in new[] { "OnBoosterStart", "OnBoosterEnd", "OnClose" })
-            Assert.True(InGameWorld.Subscriptions(typeof(IngameBoosterManager), e, w.Screen) == 1, e);
-        Assert.Equal(1, InGameWorld.Subscriptions(typeof(IntroManager), "OnStart", w.Screen));
+        (string Name, Func<Delegate?> Handlers)[] runEvents =
+        [
+            ("OnUpdateDistance", () => RunGame.Shared.OnUpdateDistance), ("OnUpdateScore", () => RunGame.Shared.OnUpdateScore),
+            ("OnUpdateFever", () => RunGame.Shared.OnUpdateFever), ("OnStarBonus", () => RunGame.Shared.OnStarBonus),
+            ("OnDestroyBonus", () => RunGame.Shared.OnDestroyBonus), ("OnSpeedUp", () => RunGame.Shared.OnSpeedUp),
+            ("OnFever", () => RunGame.Shared.OnFever), ("OnPause", () => RunGame.Shared.OnPause),
+            ("OnGameInit", () => RunGame.Shared.OnGameInit), ("OnGameOver", () => RunGame.Shared.OnGameOver),
+        ];
+        (string Name, Func<Delegate?> Handlers)[] offerEvents =
+        [
+            ("OnBoosterStart", () => IngameBoosterManager.Shared.OnBoosterStart),
+            ("OnBoosterEnd", () => IngameBoosterManager.Shared.OnBoosterEnd),
+            ("OnClose", () => IngameBoosterManager.Shared.OnClose),
+        ];
+        foreach (var e in runEvents) Assert.True(InGameWorld.Subscriptions(e.Handlers(), w.Screen) == 1, e.Name);
+        foreach (var e in offerEvents) Assert.True(InGameWorld.Subscriptions(e.Handlers(), w.Screen) == 1, e.Name);
+        Assert.Equal(1, InGameWorld.Subscriptions(IntroManager.Shared.OnStart, w.Screen));
         var gage = w.At("PLAYUI/TL/speedGage").GetComponent<UISpeedGage>()!;
-        Assert.Equal(1, InGameWorld.Subscriptions(typeof(RunGame), "OnSpeedUp", gage));
+        Assert.Equal(1, InGameWorld.Subscriptions(RunGame.Shared.OnSpeedUp, gage));
         Assert.Single(BackManager.GetInstance().list, o => o == w.Root);
 
-        var listener = w.At("PLAYUI/TR/btn_pause").GetComponent<UIEventListener>()!;
-        var press = (Delegate?)typeof(UIEventListener).GetField("onPress", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(listener);
-        Assert.Single(press!.GetInvocationList(), h => h.Target == w.Screen);
+        // The pause button answers a press once, however often the screen was shown.
+        w.Analytics.Names.Clear();
+        w.PressAndRelease(w.At("PLAYUI/TR/btn_pause"));
+        Assert.Single(w.Analytics.Names, n => n == "pop_pause");
 
         // Hidden, it listens to nothing.
         w.Root.SetActive(false);
-        foreach (var e in runEvents) Assert.True(InGameWorld.Subscriptions(typeof(RunGame), e, w.Screen) == 0, e);
-        Assert.Equal(0, InGameWorld.Subscriptions(typeof(IntroManager), "OnStart", w.Screen));
-        Assert.Equal(0, InGameWorld.Subscriptions(typeof(RunGame), "OnSpeedUp", gage));
+        foreach (var e in runEvents) Assert.True(InGameWorld.Subscriptions(e.Handlers(), w.Screen) == 0, e.Name);
+        Assert.Equal(0, InGameWorld.Subscriptions(IntroManager.Shared.OnStart, w.Screen));
+        Assert.Equal(0, InGameWorld.Subscriptions(RunGame.Shared.OnSpeedUp, gage));
         Assert.DoesNotContain(w.Root, BackManager.GetInstance().list);
     }
 
@@ -468,13 +480,13 @@ public sealed class InGameSceneTests
         w.SafeFlatRun();
         var booster = w.At("POPUP_BOOSTER");
 
-        InGameWorld.Raise(typeof(IngameBoosterManager), "OnBoosterStart");
+        IngameBoosterManager.Shared.OnBoosterStart?.Invoke();
         Assert.True(booster.ActiveSelf);
-        InGameWorld.Raise(typeof(IngameBoosterManager), "OnClose");
+        IngameBoosterManager.Shared.OnClose?.Invoke();
         Assert.False(booster.ActiveSelf);
-        InGameWorld.Raise(typeof(IngameBoosterManager), "OnBoosterEnd");
+        IngameBoosterManager.Shared.OnBoosterEnd?.Invoke();
         Assert.True(booster.ActiveSelf);
-        InGameWorld.Raise(typeof(IngameBoosterManager), "OnClose");
+        IngameBoosterManager.Shared.OnClose?.Invoke();
         Assert.False(booster.ActiveSelf);
 
         Assert.True(w.FramesUntil(() => w.Run.playStatus == RunGame.STATUS_PLAY, 120));

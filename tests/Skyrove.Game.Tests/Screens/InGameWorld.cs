@@ -1,10 +1,10 @@
-using System.Reflection;
 using Skyrove.Engine.Audio;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
 using Skyrove.Engine.Storage;
+using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
 using Skyrove.Game.Run;
@@ -97,28 +97,24 @@ internal sealed class InGameWorld : IDisposable
         Frames();
     }
 
+    /// <summary>A finger down on the object's centre, then up, as a player taps it.</summary>
+    public void PressAndRelease(SceneObject target)
+    {
+        UICamera? camera = null;
+        foreach (var c in World.Drawing.Cameras)
+            if (c is UICamera ui && ui.DrawsLayer(target.Layer)) camera = ui;
+        Host.SetPointer(camera!.WorldToScreenPoint(target.Transform.Position));
+        Host.SetTouch(true);
+        Frames();
+        Host.SetTouch(false);
+        Frames();
+    }
+
     public int Plays(string sound) => Host.AudioRecorder.Count(AudioAction.Play, sound);
 
-    /// <summary>Raises a static event of a type as its owner would (the run's speed-up, the offers' events).</summary>
-    public static void Raise(Type owner, string eventName, params object?[] args)
-        => Handlers(owner, eventName)?.DynamicInvoke(args);
-
-    /// <summary>The handlers on a static event whose target is the object.</summary>
-    public static int Subscriptions(Type owner, string eventName, object target)
-    {
-        var d = Handlers(owner, eventName);
-        return d == null ? 0 : d.GetInvocationList().Count(h => ReferenceEquals(h.Target, target));
-    }
-
-    // A static event's handlers sit in the current world's share of its owner.
-    private static Delegate? Handlers(Type owner, string name)
-    {
-        var shared = owner.GetProperty("Shared", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
-                     ?? throw new InvalidOperationException($"{owner.Name} keeps no world share");
-        var field = shared.GetType().GetField(name, BindingFlags.Instance | BindingFlags.Public)
-                    ?? throw new InvalidOperationException($"{owner.Name} has no event {name}");
-        return field.GetValue(shared) as Delegate;
-    }
+    /// <summary>The handlers of an event whose target is the object.</summary>
+    public static int Subscriptions(Delegate? handlers, object target)
+        => handlers == null ? 0 : handlers.GetInvocationList().Count(h => ReferenceEquals(h.Target, target));
 
     public void Dispose()
     {

@@ -45,7 +45,7 @@ public sealed class InGameWindowTests(WindowFixture window) : IDisposable
 
         GameData.score += 6000; // past the best at the next distance update
         run.player!.baseSpeed = 1100;
-        InGameWorld.Raise(typeof(RunGame), "OnSpeedUp");
+        RunGame.Shared.OnSpeedUp?.Invoke();
         RunGame.RaiseStarBonus(1250);
         RunGame.RaiseUpdateFever(0.62f);
         RunGame.RaiseFever();

@@ -23,13 +23,14 @@ public static class IntroManager
     private static readonly WaitUntil WaitForPlay = new(() => RunGame.GetInstance() is not { playStatus: RunGame.STATUS_INTRO });
 
     // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
+    // Internal so the screen tests can see who listens and raise an event as its owner would.
+    internal sealed class WorldShared
     {
         public Action? OnStart;
         public Action? OnComplete;
     }
 
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
+    internal static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
 
     /// <summary>Raised first by <see cref="Start"/>; the in-run screen restarts its intro animation.</summary>
     public static event Action? OnStart
