@@ -46,8 +46,11 @@ public static class GameScenes
         InGamePopupsLayout.Build(screens.ngui_inGameScene);
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
+        screens.ngui_characterScene = Lobby.CharacterSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
+        popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
+        popups.popLevelUpInfo = Lobby.PopLevelupInfoLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 

@@ -134,7 +134,6 @@ public sealed class MainSceneTests
     }
 
     [Theory]
-    [InlineData("CC/btn_char", "main_inven_char")]
     [InlineData("CC/btn_vehicle", "main_inven_vehicle")]
     [InlineData("CC/btn_pet_land", "main_inven_pet_land")]
     [InlineData("CC/btn_pet_sky", "main_inven_pet_sky")]
