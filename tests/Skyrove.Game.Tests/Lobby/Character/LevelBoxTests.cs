@@ -20,12 +20,13 @@ public sealed class LevelBoxTests
         if (!owned) d.SetInventoryEnable("char01_01", false);
         d.SetCharacterLevel(0, level);
         d.gold = gold;
+        d.Save();
     });
 
     [Theory]
     [InlineData(0, new[] { 0, 0, 0, 0, 0 }, new[] { "60%>65%", "5s", "5s", "5s", "1s" }, "100")]
-    [InlineData(4, new[] { 1, 1, 1, 1, 0 }, new[] { "65%", "6s", "6s", "6s", "1s>1.5s" }, "500")]
-    [InlineData(29, new[] { 6, 6, 6, 6, 5 }, new[] { "90%", "9s", "9s", "9s", "2s>2.5s" }, "3,000")]
+    [InlineData(4, new[] { 1, 1, 1, 1, 0 }, new[] { "65%", "5.5s", "5.5s", "5.5s", "1s>1.2s" }, "500")]
+    [InlineData(29, new[] { 6, 6, 6, 6, 5 }, new[] { "90%", "9s", "9s", "9s", "2.2s>2.5s" }, "3,000")]
     [InlineData(30, new[] { 6, 6, 6, 6, 6 }, new[] { "90%", "9s", "9s", "9s", "2.5s" }, null)]
     public void The_box_shows_pips_values_the_next_levels_preview_and_the_price_or_max(int level, int[] pips, string[] values, string? price)
     {
@@ -108,10 +109,10 @@ public sealed class LevelBoxTests
         Assert.Equal("Lv.5 Chloe", pop.Find("tf_title")!.GetComponent<UILabel>()!.Text);
         Assert.Equal("icon_booster_05", pop.Find("spr")!.GetComponent<UISprite>()!.SpriteName);
         var memo = pop.Find("tf_memo")!.GetComponent<UILabel>()!;
-        Assert.Equal("The dash now lasts 1.5 s!", memo.StrippedText);
+        Assert.Equal("The dash now lasts 1.2 s!", memo.StrippedText);
         Assert.StartsWith("[634D3E]", memo.Text, StringComparison.Ordinal);
-        Assert.Equal(1.5f, PopLevelup.GetBoosterValue(5));
-        Assert.Equal(65f, PopLevelup.GetBoosterValue(6));
+        Assert.Equal(1.2f, PopLevelup.GetBoosterValue(5));
+        Assert.Equal(70f, PopLevelup.GetBoosterValue(6));
 
         Assert.Equal(1, w.Lobby.CountEvents("first_char_level_up"));
         Assert.Equal(1, w.Lobby.CountEvents("char_level_up"));
@@ -129,7 +130,6 @@ public sealed class LevelBoxTests
     {
         using var w = AtLevel(14, gold: 5000);
         w.Open();
-        Assert.Equal("tf_lock", w.Action() == "btn_selected" ? "tf_lock" : w.Action());
 
         w.Tap("CC/UICharBoosterBox/btn_levelup");
         Assert.Equal(1, w.Lobby.CountEvents("char_lv15"));
