@@ -15,11 +15,11 @@ namespace Skyrove.Game.Lobby;
 public static class CharacterSceneLayout
 {
     public const string Atlas = "02_sprites/character_screen";
-    public const float CellWidth = 230f, TabWidth = 106f;
+    public const float CellWidth = 230f, TabWidth = 100f;
 
     // Sprites are drawn in front of widgets with a lower depth: a sprite's order is minus its z.
     private const float RunnerZ = -8f, ShadowZ = -7f;
-    private const float RunnerScale = 1.45f;
+    private const float RunnerScale = 1.3f;
     private static readonly Color Brown = new(0x63 / 255f, 0x4d / 255f, 0x3e / 255f);
 
     /// <summary>The screen's root, built hidden: the lobby's Characters button shows it.</summary>
@@ -40,15 +40,15 @@ public static class CharacterSceneLayout
         BuildTabs(cc);
         BuildCarousel(cc);
 
-        UiKit.Sprite(cc, "bg_info", "panel_popup", new Vector2(0, -58), new Vector2(640, 96), 10);
-        UiKit.Label(cc, "tf_title", new Vector2(0, -36), 32, 12, new Color(1f, 0.86f, 0.3f));
-        var ability = UiKit.Label(cc, "tf_ability", new Vector2(0, -76), 22, 12);
+        UiKit.Sprite(cc, "bg_info", "panel_popup", new Vector2(0, -76), new Vector2(640, 88), 10);
+        UiKit.Label(cc, "tf_title", new Vector2(0, -56), 30, 12, new Color(1f, 0.86f, 0.3f));
+        var ability = UiKit.Label(cc, "tf_ability", new Vector2(0, -92), 22, 12);
         ability.Effect = LabelEffect.None;
 
-        BuildActions(cc, new Vector2(-345, -205));
-        UiKit.IconButton(cc, "btn_info", "", new Vector2(455, -112), 24);
+        BuildActions(cc, new Vector2(-345, -218));
+        UiKit.IconButton(cc, "btn_info", "", new Vector2(455, -136), 24);
         UiKit.Sprite(cc.Find("btn_info")!, "icon", "icon_help", new Vector2(0, 3), Vector2.Zero, 25, MainSceneLayout.Atlas);
-        BuildBoosterBox(cc, new Vector2(155, -205));
+        BuildBoosterBox(cc, new Vector2(155, -222));
 
         root.AddComponent<CharacterScene>().cellTemplate = new Template("btn_spr", parent => BuildCell(parent!));
         return root;
@@ -57,12 +57,12 @@ public static class CharacterSceneLayout
     // Eight tabs, one per character type, in type order; group 1 keeps one of them on.
     private static void BuildTabs(SceneObject cc)
     {
-        var grid = UiKit.Node(cc, "grid_tab", new Vector2(-3.5f * TabWidth, 228));
+        var grid = UiKit.Node(cc, "grid_tab", new Vector2(-3.5f * TabWidth, 192));
         var g = grid.AddComponent<UIGrid>();
         g.CellWidth = TabWidth;
         for (int i = 0; i < Data.PlayerData.TYPE_CHRIS + 1; i++)
         {
-            var frame = UiKit.Sprite(grid, "tab" + i, "frame_slot", Vector2.Zero, new Vector2(92, 92), 20);
+            var frame = UiKit.Sprite(grid, "tab" + i, "frame_slot", Vector2.Zero, new Vector2(88, 88), 20);
             var tab = frame.SceneObject;
             UiKit.Sprite(tab, "spr_thumbnail", BtnCharacterTab.ThumbnailFrame, new Vector2(0, 2), new Vector2(62, 74), 22, ResourceManager.CharacterPath + "char01_01");
             var on = UiKit.Sprite(tab, "on", "tab_on", Vector2.Zero, Vector2.Zero, 23, Atlas);
@@ -76,8 +76,8 @@ public static class CharacterSceneLayout
 
     private static void BuildCarousel(SceneObject cc)
     {
-        UiKit.Sprite(cc, "stage", "stage", new Vector2(0, 44), Vector2.Zero, 4, Atlas);
-        var view = UiKit.Node(cc, "ScrollView", new Vector2(0, 58));
+        UiKit.Sprite(cc, "stage", "stage", new Vector2(0, 18), Vector2.Zero, 4, Atlas);
+        var view = UiKit.Node(cc, "ScrollView", new Vector2(0, 30));
         view.AddComponent<UIPanel>().Depth = 1;
         var scroll = view.AddComponent<UIScrollView>();
         scroll.Movement = ScrollMovement.Horizontal;
@@ -122,11 +122,11 @@ public static class CharacterSceneLayout
     private static void BuildBoosterBox(SceneObject cc, Vector2 at)
     {
         var box = UiKit.Node(cc, "UICharBoosterBox", at);
-        UiKit.Sprite(box, "bg", "panel_popup", Vector2.Zero, new Vector2(650, 190), 10);
+        UiKit.Sprite(box, "bg", "panel_popup", Vector2.Zero, new Vector2(650, 170), 10);
         for (int i = 0; i < LevelBuffs.COUNT; i++)
         {
             float x = -258 + i * 94;
-            UiKit.Sprite(box, "icon" + i, PopLevelup.IconPrefix + Data.StringUtil.GetZeroNum(i + 1), new Vector2(x, 46), new Vector2(46, 46), 12, Atlas);
+            UiKit.Sprite(box, "icon" + i, PopLevelup.IconPrefix + Data.StringUtil.GetZeroNum(i + 1), new Vector2(x, 40), new Vector2(44, 44), 12, Atlas);
             var sockets = UiKit.Node(box, "pips" + i, new Vector2(x, 2));
             var gauge = UiKit.Node(box, "gage" + i, new Vector2(x, 2));
             for (int k = 0; k < 6; k++)
@@ -137,20 +137,20 @@ public static class CharacterSceneLayout
             }
             gauge.AddComponent<ViewBoosterGage>();
 
-            var text = UiKit.Node(box, "text" + i, new Vector2(x - 40, -34));
+            var text = UiKit.Node(box, "text" + i, new Vector2(x - 40, -32));
             ValueLabel(text, "tf1", Vector2.Zero, Brown);
             UiKit.Sprite(text, "spr", "icon_arrow_right", Vector2.Zero, new Vector2(12, 12), 13);
             ValueLabel(text, "tf2", Vector2.Zero, new Color(0x77 / 255f, 0x2b / 255f, 0xd5 / 255f));
             text.AddComponent<ViewBoosterGageText>();
         }
 
-        var up = UiKit.Button(box, "btn_levelup", "btn_green", new Vector2(240, -2), new Vector2(140, 140), 14, 0);
+        var up = UiKit.Button(box, "btn_levelup", "btn_green", new Vector2(240, -2), new Vector2(140, 128), 14, 0);
         UiKit.Label(up, "txt_levelup", new Vector2(0, 28), 24, 16);
         UiKit.Sprite(up, "icon", "icon_gold", new Vector2(-36, -22), new Vector2(32, 32), 16);
         var gold = UiKit.Label(up, "tf_gold", new Vector2(-16, -22), 26, 16);
         gold.Alignment = LabelAlignment.Left;
         gold.Pivot = new Vector2(0, 0.5f);
-        UiKit.Button(box, "btn_max", "btn_grey", new Vector2(240, -2), new Vector2(140, 140), 14, 36);
+        UiKit.Button(box, "btn_max", "btn_grey", new Vector2(240, -2), new Vector2(140, 128), 14, 36);
         box.AddComponent<UICharBoosterBox>();
     }
 
