@@ -1,4 +1,3 @@
-using Skyrove.Engine.Drawing;
 using Skyrove.Game.Lobby;
 using Skyrove.Game.Run;
 using Skyrove.Game.Shell;
@@ -36,15 +35,7 @@ public sealed class CharacterWindowTests(WindowFixture window) : IDisposable
         Assert.True(popupImage.DistinctColours() > 150, "the level-up popup should show its art");
         Assert.True(PopupManager.GetInstance()!.popLevelUp!.ActiveSelf);
 
-        Assert.True(Differing(screenImage, popupImage) > 20000, "the popup should change the picture");
+        Assert.True(GameWindow.Differing(screenImage, popupImage) > 20000, "the popup should change the picture");
         Assert.Equal(0, world.ComponentErrors);
-    }
-
-    private static int Differing(ScreenImage a, ScreenImage b)
-    {
-        int n = 0;
-        for (int i = 0; i + 3 < a.Rgba.Length && i + 3 < b.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60) n++;
-        return n;
     }
 }
