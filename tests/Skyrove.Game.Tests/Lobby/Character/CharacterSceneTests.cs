@@ -215,6 +215,14 @@ public sealed class CharacterSceneTests
 
         w.WatchAd(rewarded: false);
         Assert.Equal("0/20", w.Text("CC/btn_ad/tf"));
+        // A reward of another placement while the screen is open counts nothing either.
+        Assert.True(AdmobUtil.ShowRewardAD("DOUBLE_GOLD"));
+        w.Ads.Video.Open();
+        w.Ads.Video.Reward();
+        w.Ads.Video.Close();
+        w.Lobby.Frames(AdmobUtil.RewardWaitFrames + 2);
+        Assert.Equal("0/20", w.Text("CC/btn_ad/tf"));
+        Assert.Equal(0, w.Lobby.CountEvents("rev_ads_char"));
         for (int i = 1; i < 19; i++) w.WatchAd();
         Assert.Equal("18/20", w.Text("CC/btn_ad/tf"));
         Assert.Equal(18, w.Lobby.CountEvents("rev_ads_char"));
