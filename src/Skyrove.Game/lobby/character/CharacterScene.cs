@@ -432,5 +432,11 @@ public sealed class CharacterScene : ScreenBase
 
     public void OnClickInfo() => PopupManager.GetInstance()?.popLevelUpInfo?.SetActive(true);
 
-    public void OnClickBack() => SceneManager.GetInstance()?.GoMain();
+    public void OnClickBack()
+    {
+        // A popup opened this very frame takes the back key from the next one; until then back leaves nothing open behind.
+        var popups = PopupManager.GetInstance();
+        if (popups?.popLevelUp?.ActiveSelf == true || popups?.popLevelUpInfo?.ActiveSelf == true) return;
+        SceneManager.GetInstance()?.GoMain();
+    }
 }

@@ -181,4 +181,30 @@ public sealed class LevelBoxTests
         Assert.True(w.Root.ActiveSelf);
         Assert.Empty(ScenePaths.Missing);
     }
+
+    [Fact]
+    public void Back_on_the_frame_a_level_up_opens_its_popup_leaves_the_player_on_the_popup_over_the_screen()
+    {
+        using var w = AtLevel(0, gold: 1000);
+        w.Open();
+        var host = (Engine.Hosting.HeadlessHost)w.Lobby.Host;
+        var camera = w.Lobby.World.Drawing.Cameras.OfType<UICamera>().Single();
+        host.SetPointer(camera.WorldToScreenPoint(w.Find("CC/UICharBoosterBox/btn_levelup").Transform.Position));
+        host.SetTouch(true);
+        w.Lobby.Frames();
+        host.SetTouch(false);
+        host.SetKey(Engine.Input.Key.Escape, true);
+        w.Lobby.Frames();
+        host.SetKey(Engine.Input.Key.Escape, false);
+        w.Lobby.Frames();
+
+        var pop = PopupManager.GetInstance()!.popLevelUp!;
+        Assert.True(pop.ActiveSelf);
+        Assert.True(w.Root.ActiveSelf);
+        w.Lobby.PressBack();
+        Assert.False(pop.ActiveSelf);
+        Assert.True(w.Root.ActiveSelf);
+        w.Lobby.PressBack();
+        Assert.True(w.Lobby.Main.ActiveSelf);
+    }
 }
