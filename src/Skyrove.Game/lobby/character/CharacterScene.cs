@@ -69,6 +69,7 @@ public sealed class CharacterScene : ScreenBase
     private readonly Action _onBack, _onReward, _onChange, _onPopComplete;
     private Routine? _rebuild;
     private int _adType = -1, _adSkin = -1;
+    private bool _listening;
 
     public CharacterScene()
     {
@@ -176,7 +177,7 @@ public sealed class CharacterScene : ScreenBase
         if (boosterBox != null) boosterBox.OnChange += _onChange;
         var pop = PopLevelupObject;
         if (pop != null) pop.OnComplete += _onPopComplete;
-        AdmobUtil.OnCompleteReward += _onReward;
+        ListenForReward(true);
         AddBack(_onBack);
         SetButtonState();
     }
@@ -192,8 +193,17 @@ public sealed class CharacterScene : ScreenBase
         if (boosterBox != null) boosterBox.OnChange -= _onChange;
         var pop = PopLevelupObject;
         if (pop != null) pop.OnComplete -= _onPopComplete;
-        AdmobUtil.OnCompleteReward -= _onReward;
+        // The reward of a video still running is the player's even when back is pressed before it arrives.
+        if (!AdmobUtil.IsRewardBusy || _adType < 0) ListenForReward(false);
         RemoveBack();
+    }
+
+    private void ListenForReward(bool on)
+    {
+        if (on == _listening) return;
+        _listening = on;
+        if (on) AdmobUtil.OnCompleteReward += _onReward;
+        else AdmobUtil.OnCompleteReward -= _onReward;
     }
 
     protected override void OnDisable()
@@ -402,6 +412,7 @@ public sealed class CharacterScene : ScreenBase
 
     private void OnReward()
     {
+        if (!IsWired) ListenForReward(false);
         var p = AdmobUtil.type;
         var ads = AdRewardTable.GetInstance();
         if (!ads.IsAD(p) || _adType < 0 || p != PlayerData.GetSpriteName(_adType, _adSkin)) return;

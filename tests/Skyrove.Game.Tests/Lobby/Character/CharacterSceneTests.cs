@@ -244,4 +244,34 @@ public sealed class CharacterSceneTests
         Assert.Equal(4, saved.GetCharacterSkin(0));
         Assert.Equal(20, AdRewardTable.GetInstance().GetAdCount("char01_05"));
     }
+
+    [Fact]
+    public void Back_pressed_while_a_watched_video_waits_for_its_reward_still_counts_it_and_the_last_one_reveals()
+    {
+        using var w = new CharacterWorld();
+        for (int i = 0; i < 19; i++) AdRewardTable.GetInstance().AddAdCount("char01_05");
+        CharacterScene.QuickSelect(PlayerData.TYPE_CHLOE, 4);
+        w.Open();
+
+        w.Tap("CC/btn_ad");
+        w.Ads.Video.Open();
+        w.Ads.Video.Reward();
+        w.Ads.Video.Close();
+        w.Lobby.PressBack();
+        Assert.True(w.Lobby.Main.ActiveSelf);
+        w.Lobby.Frames(AdmobUtil.RewardWaitFrames + 2);
+
+        Assert.Equal(20, AdRewardTable.GetInstance().GetAdCount("char01_05"));
+        Assert.True(w.Data.GetInventoryEnable("char01_05"));
+        Assert.True(w.Lobby.Screens.ngui_getUnitScene!.ActiveSelf);
+
+        // Another placement's reward later reaches the hidden screen no more.
+        Assert.True(AdmobUtil.ShowRewardAD("char01_05"));
+        w.Ads.Video.Open();
+        w.Ads.Video.Reward();
+        w.Ads.Video.Close();
+        w.Lobby.Frames(AdmobUtil.RewardWaitFrames + 2);
+        Assert.Equal(20, AdRewardTable.GetInstance().GetAdCount("char01_05"));
+        Assert.Equal(1, w.Lobby.CountEvents("rev_ads_char"));
+    }
 }
