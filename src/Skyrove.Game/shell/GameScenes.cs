@@ -46,6 +46,8 @@ public static class GameScenes
         InGamePopupsLayout.Build(screens.ngui_inGameScene);
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
+        screens.ngui_rankingScene = Lobby.RankingSceneLayout.Build(uiRoot);
+        screens.ngui_userDataScene = Lobby.UserDataSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
