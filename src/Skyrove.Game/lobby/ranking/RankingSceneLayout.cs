@@ -13,8 +13,8 @@ public static class RankingSceneLayout
 {
     public const string Atlas = "02_sprites/ranking";
 
-    public static readonly Vector2 ClipSize = new(680, 452);
-    public const float ListY = 24f;
+    public static readonly Vector2 ClipSize = new(680, 440);
+    public const float ListY = 8f;
     public const float CellHeight = 84f;
 
     /// <summary>The screen's root, built hidden: the lobby's ranking button shows it.</summary>

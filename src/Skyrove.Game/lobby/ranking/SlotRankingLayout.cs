@@ -43,8 +43,9 @@ public static class SlotRankingLayout
         UiKit.Sprite(o, "spr_medal", "medal_1", new Vector2(left + 52, 2), Vector2.Zero, 11, RankingSceneLayout.Atlas).SceneObject.SetActive(false);
         UiKit.Label(o, "tf_index", new Vector2(left + 52, -2), 30, 13, mine ? Color.White : new Color(1f, 0.95f, 0.75f));
         UiKit.Sprite(o, "thumb", "thumb", new Vector2(left + 132, 0), new Vector2(64, 64), 11, RankingSceneLayout.Atlas);
-        UiKit.Sprite(o, "spr_thumb_vehicle", "run_0", new Vector2(left + 136, -6), new Vector2(ThumbSize, ThumbSize), 12, RankingSceneLayout.Atlas);
-        UiKit.Sprite(o, "spr_thumb_char", "run_0", new Vector2(left + 130, 2), new Vector2(ThumbSize, ThumbSize), 13, RankingSceneLayout.Atlas);
+        // The thumbnails take the unit's own atlas when a row is filled.
+        Thumb(o, "spr_thumb_vehicle", new Vector2(left + 136, -6), 12);
+        Thumb(o, "spr_thumb_char", new Vector2(left + 130, 2), 13);
         var tfName = UiKit.Label(o, "tf_name", new Vector2(left + 180, 0), 28, 13, UiKit.Ink);
         tfName.Effect = LabelEffect.None;
         tfName.Pivot = new Vector2(0, 0.5f);
@@ -57,5 +58,12 @@ public static class SlotRankingLayout
 
         o.AddComponent<SlotRanking>();
         return o;
+    }
+
+    private static void Thumb(SceneObject row, string name, Vector2 pos, int depth)
+    {
+        var sprite = UiKit.Node(row, name, pos).AddComponent<UISprite>();
+        sprite.Width = sprite.Height = ThumbSize;
+        sprite.Depth = depth;
     }
 }

@@ -49,6 +49,7 @@ public sealed class UserDataScene : ScreenBase
     public BestScoreData? data;
     public readonly List<UIUserDataAbility> list = [];
     private readonly List<UIWidget> _widgets = [];
+    private float _infoHome;
 
     protected override void FindChildren()
     {
@@ -59,6 +60,7 @@ public sealed class UserDataScene : ScreenBase
         tf_score = FindComponent<UILabel>("CC/tf_score");
         tf_distance = FindComponent<UILabel>("CC/tf_distance");
         info = Find("CC/info")?.Transform;
+        _infoHome = info?.LocalPosition.X ?? 0;
         spr = FindComponent<UserDataSceneSprite>("CC/spr");
     }
 
@@ -144,7 +146,7 @@ public sealed class UserDataScene : ScreenBase
         list.Add(entry);
     }
 
-    // Centres the entries' widgets across the card: the bounds' centre ends on the info's origin.
+    // Centres the entries' widgets on the column the layout put the info in.
     private void CentreInfo()
     {
         if (info == null) return;
@@ -165,7 +167,7 @@ public sealed class UserDataScene : ScreenBase
         _widgets.Clear();
         if (min > max) return;
         var p = info.LocalPosition;
-        info.LocalPosition = new Vector3(-(min + max) * 0.5f, p.Y, p.Z);
+        info.LocalPosition = new Vector3(_infoHome - (min + max) * 0.5f, p.Y, p.Z);
     }
 
     private void RemoveAbilities()

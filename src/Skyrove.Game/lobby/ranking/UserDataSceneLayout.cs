@@ -34,14 +34,16 @@ public static class UserDataSceneLayout
         UiKit.Sprite(cc, "bg", "panel_popup", new Vector2(0, -10), new Vector2(900, 500), 2);
         UiKit.Sprite(cc, "stage", "card_stage", new Vector2(-220, -20), Vector2.Zero, 4, RankingSceneLayout.Atlas);
 
-        UiKit.Label(cc, "tf_index", new Vector2(-330, 190), 40, 8, Gold).Pivot = new Vector2(0, 0.5f);
-        UiKit.Sprite(cc, "icon_score", "icon_score", new Vector2(20, 180), Vector2.Zero, 6);
-        UiKit.Label(cc, "tf_score", new Vector2(52, 180), 40, 8, Color.White).Pivot = new Vector2(0, 0.5f);
-        UiKit.Sprite(cc, "icon_distance", "icon_distance", new Vector2(20, 124), Vector2.Zero, 6);
-        UiKit.Label(cc, "tf_distance", new Vector2(52, 124), 32, 8, Color.White).Pivot = new Vector2(0, 0.5f);
+        // The rank on a badge over the stage's corner.
+        UiKit.Sprite(cc, "badge", "frame_slot", new Vector2(-360, 140), new Vector2(96, 72), 6);
+        UiKit.Label(cc, "tf_index", new Vector2(-360, 140), 40, 8, Gold);
+        UiKit.Sprite(cc, "icon_score", "icon_score", new Vector2(40, 190), Vector2.Zero, 6);
+        UiKit.Label(cc, "tf_score", new Vector2(74, 190), 40, 8, Color.White).Pivot = new Vector2(0, 0.5f);
+        UiKit.Sprite(cc, "icon_distance", "icon_distance", new Vector2(40, 134), Vector2.Zero, 6);
+        UiKit.Label(cc, "tf_distance", new Vector2(74, 134), 32, 8, Color.White).Pivot = new Vector2(0, 0.5f);
 
-        // Its x is set so the entries end centred; the entries start 90 left and 110 down of it.
-        UiKit.Node(cc, "info", new Vector2(230, 180));
+        // The entries start 90 left and 110 down of it and end centred on its column.
+        UiKit.Node(cc, "info", new Vector2(220, 196));
 
         BuildLoadout(cc);
 
@@ -56,28 +58,33 @@ public static class UserDataSceneLayout
         var o = new SceneObject("userDataAbility", parent) { Layer = parent?.Layer ?? 0 };
         var name = UiKit.Label(o, "tf_name", Vector2.Zero, 26, 10, Gold);
         name.Pivot = new Vector2(0, 1);
-        name.Width = 150;
-        var ability = UiKit.Label(o, "tf_ability", new Vector2(0, -34), 22, 10, UiKit.Ink);
+        name.Width = 300;
+        // Printed at twice its size and drawn at half: the entry's height is half the printed one.
+        var ability = UiKit.Label(o, "tf_ability", new Vector2(0, -30), 44, 10, UiKit.Ink);
         ability.Effect = LabelEffect.None;
         ability.Pivot = new Vector2(0, 1);
-        ability.Width = 320;
+        ability.Alignment = LabelAlignment.Left;
+        ability.Width = 640;
+        ability.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         o.AddComponent<UIUserDataAbility>();
         return o;
     });
 
     private static void BuildLoadout(SceneObject cc)
     {
-        var spr = UiKit.Node(cc, "spr", new Vector2(-220, -60));
+        var spr = UiKit.Node(cc, "spr", new Vector2(-220, -70));
+        // Sprites sort by -z against the widgets' panel depth × 10000 + depth: in front of the card.
+        spr.Transform.LocalPosition = new Vector3(-220, -70, -PanelDepth * 10000f);
         var character = UiKit.Node(spr, "character", new Vector2(0, 0));
         View(character, "spr", 1.5f, RiderZ);
         var vehicle = UiKit.Node(spr, "vehicle", new Vector2(0, 0));
         View(vehicle, "spr", 1.1f, VehicleZ);
         View(vehicle, "spr_wing", 1.1f, WingZ);
-        var petLand = UiKit.Node(spr, "petLand", new Vector2(118, -20));
-        Shadow(petLand, new Vector2(0, -34), 1.2f);
-        View(petLand, "spr", 1.6f, PetZ);
+        var petLand = UiKit.Node(spr, "petLand", new Vector2(108, -16));
+        Shadow(petLand, new Vector2(0, -30), 1.2f);
+        View(petLand, "spr", 1.3f, PetZ);
         var petSky = UiKit.Node(spr, "petSky", new Vector2(-120, 120));
-        View(petSky, "spr", 1.6f, PetZ);
+        View(petSky, "spr", 1.3f, PetZ);
         Shadow(spr, new Vector2(0, -50), 2f);
         spr.AddComponent<UserDataSceneSprite>();
     }

@@ -19,7 +19,7 @@ public sealed class UserDataSceneSprite : Component
     public static readonly Color COLOR_ALPHA = new(1, 1, 1, 0.6f);
 
     // The rider sits on the saddle; without a vehicle the character stands on the stage.
-    private static readonly Vector2 RiderOffset = new(0, 44);
+    private static readonly Vector2 RiderOffset = new(6, 16);
 
     public SceneObject? character, vehicle, petLand, petSky;
     public ViewSprite? spr_character, spr_vehicle, spr_vehicle_wing, spr_petLand, spr_petSky;
