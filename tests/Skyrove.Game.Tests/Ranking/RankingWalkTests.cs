@@ -19,6 +19,17 @@ public sealed class RankingWalkTests
         // Signed out until the ranking screen: the result uploads nothing.
         Assert.Equal("", FirebaseManager.GetInstance().GetTokenId());
 
+        // Back on the frame the screen opens: the sign-in goes on, but the screen left asks for no list.
+        var lists = 0;
+        WorldRankingManager.OnUpdateWorldRanking += () => lists++;
+        walk.Flow.Tap(GameFlow.Find(walk.Screens.ngui_mainScene, "TR/btn_ranking"));
+        walk.Flow.PressBack();
+        Assert.True(walk.Screens.ngui_mainScene!.ActiveInHierarchy);
+        walk.StepUntil(() => FirebaseManager.GetInstance().GetTokenId().Length > 0, "the sign-in");
+        walk.Flow.Step(30);
+        Assert.Equal(0, lists);
+        Assert.Empty(walk.Rows());
+
         walk.OpenRanking();
         var list = walk.List;
         Assert.False(list.spr_loading!.ActiveInHierarchy);

@@ -24,6 +24,7 @@ public sealed class UIWorldRanking : ScreenBase
     public readonly List<SceneObject> list = [];
 
     private Action? _onLoadComplete, _onUpdate, _onCardOpen, _onCardClose, _onLogin;
+    private bool _cardOpen;
 
     protected override void FindChildren()
     {
@@ -55,6 +56,7 @@ public sealed class UIWorldRanking : ScreenBase
         WorldRankingManager.OnUpdateWorldRanking -= _onUpdate;
         UserDataScene.OnInit -= _onCardOpen;
         UserDataScene.OnComplete -= _onCardClose;
+        _cardOpen = false;
         RemoveList();
     }
 
@@ -71,12 +73,14 @@ public sealed class UIWorldRanking : ScreenBase
 
     private void OnCardOpen()
     {
+        _cardOpen = true;
         go_scrollView?.SetActive(false);
         slot_my?.SceneObject.SetActive(false);
     }
 
     private void OnCardClose()
     {
+        _cardOpen = false;
         go_scrollView?.SetActive(true);
         // The own row comes back only once a list was built.
         slot_my?.SceneObject.SetActive(list.Count > 0);
@@ -141,7 +145,8 @@ public sealed class UIWorldRanking : ScreenBase
         if (slot_my != null && my != null)
         {
             slot_my.Init(my);
-            slot_my.SceneObject.SetActive(true);
+            // A list rebuilt behind an open card stays hidden until the card closes.
+            slot_my.SceneObject.SetActive(!_cardOpen);
         }
     }
 
