@@ -47,7 +47,7 @@ public abstract class ViewMainSprite : Component
     /// Plays "run" of the library at the path on the view, or of the fallback (when there is one) in
     /// black. False, with the view's object hidden, when neither can be drawn.
     /// </summary>
-    protected static bool PlayRun(ViewSprite? view, ResourceManager? resources, string path, string? fallbackPath, out bool fellBack)
+    internal static bool PlayRun(ViewSprite? view, ResourceManager? resources, string path, string? fallbackPath, out bool fellBack)
     {
         fellBack = false;
         if (view == null) return false;

@@ -47,6 +47,8 @@ public static class GameScenes
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
         screens.ngui_characterScene = Lobby.CharacterSceneLayout.Build(uiRoot);
+        screens.ngui_rankingScene = Lobby.RankingSceneLayout.Build(uiRoot);
+        screens.ngui_userDataScene = Lobby.UserDataSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
