@@ -46,8 +46,14 @@ public static class GameScenes
         InGamePopupsLayout.Build(screens.ngui_inGameScene);
         screens.ngui_mainScene = Lobby.MainSceneLayout.Build(uiRoot);
         screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
+        screens.ngui_vehicleScene = Lobby.Vehicle.VehicleSceneLayout.Build(uiRoot);
+        screens.ngui_petLandScene = Lobby.Pets.PetSceneLayout.BuildLand(uiRoot);
+        screens.ngui_petSkyScene = Lobby.Pets.PetSceneLayout.BuildSky(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
+        popups.popPetDelete = Lobby.Pets.PetPopupsLayout.BuildDelete(uiRoot);
+        popups.popPetLandInfo = Lobby.Pets.PetPopupsLayout.BuildLandInfo(uiRoot);
+        popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 
