@@ -23,6 +23,9 @@ public abstract class CarouselScreen : ScreenBase
     /// <summary>The cell the screen shows the information of.</summary>
     protected abstract int CentredIndex { get; }
 
+    /// <summary>A cell of the layout that stays when the clones go; null when every cell is a clone.</summary>
+    protected virtual SceneObject? KeptCell => null;
+
     /// <summary>The carousel came to rest over another cell.</summary>
     protected abstract void OnCentredChanged(int index);
 
@@ -47,7 +50,7 @@ public abstract class CarouselScreen : ScreenBase
     protected override void OnDisable()
     {
         base.OnDisable();
-        DropClones(null);
+        DropClones(KeptCell);
     }
 
     /// <summary>Lays the grid out again and shows the cell at the centre.</summary>
@@ -68,7 +71,10 @@ public abstract class CarouselScreen : ScreenBase
     {
         for (int i = 0; i < cells.Count; i++)
         {
-            var o = cells[i].SceneObject;
+            // A world that ends destroys the cells itself.
+            var cell = cells[i];
+            if (cell == null || cell.IsDestroyed) continue;
+            var o = cell.SceneObject;
             if (o == template || o.IsDestroyed) continue;
             o.SetActive(false);
             EngineWorld.Current.Destroy(o);

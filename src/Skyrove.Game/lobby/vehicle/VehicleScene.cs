@@ -121,6 +121,8 @@ public sealed class VehicleScene : CarouselScreen
 
     protected override int CentredIndex => index_skin;
 
+    protected override SceneObject? KeptCell => btn_spr;
+
     protected override void FindChildren()
     {
         tf_title = FindComponent<UILabel>("CC/tf_title");
