@@ -59,11 +59,14 @@ internal sealed class LoadoutWorld : IDisposable
 
     public int Centred(SceneObject root) => At(root, "CC/ScrollView").GetComponent<UIScrollViewControl>()!.GetIndex();
 
-    /// <summary>Presses on the carousel, drags it sideways by screen pixels over some frames, and holds.</summary>
+    /// <summary>Presses on the middle of the carousel and holds; the test moves the pointer.</summary>
     public void DragStart(SceneObject root, out Vector2 at)
     {
         var camera = W.World.Drawing.Cameras.OfType<UICamera>().Single();
-        at = camera.WorldToScreenPoint(At(root, "CC/ScrollView").Transform.Position);
+        // The clip's centre: the panel moves with its content, its clip offset moves back.
+        var view = At(root, "CC/ScrollView");
+        var clip = view.GetComponent<UIPanel>()!.ClipOffset;
+        at = camera.WorldToScreenPoint(view.Transform.Position + new Vector3(clip, 0));
         Headless.SetPointer(at);
         Headless.SetTouch(true);
         W.Frames();
