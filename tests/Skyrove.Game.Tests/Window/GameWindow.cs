@@ -76,4 +76,13 @@ public static class GameWindow
         }
         f.Write(rgb);
     }
+
+    /// <summary>How many pixels of two captures differ clearly (by more than 60 over the three channels).</summary>
+    public static int DifferingPixels(ScreenImage a, ScreenImage b)
+    {
+        int n = 0;
+        for (int i = 0; i + 3 < a.Rgba.Length && i + 3 < b.Rgba.Length; i += 4)
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60) n++;
+        return n;
+    }
 }

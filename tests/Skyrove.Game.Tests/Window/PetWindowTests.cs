@@ -50,15 +50,7 @@ public sealed class PetWindowTests(WindowFixture window) : IDisposable
 
         for (int a = 0; a < captures.Count; a++)
             for (int b = a + 1; b < captures.Count; b++)
-                Assert.True(Differing(captures[a].Image, captures[b].Image) > 2000, $"{captures[a].Name} and {captures[b].Name} look the same");
+                Assert.True(GameWindow.DifferingPixels(captures[a].Image, captures[b].Image) > 2000, $"{captures[a].Name} and {captures[b].Name} look the same");
         Assert.Equal(0, world.ComponentErrors);
-    }
-
-    private static int Differing(ScreenImage a, ScreenImage b)
-    {
-        int n = 0;
-        for (int i = 0; i + 3 < a.Rgba.Length && i + 3 < b.Rgba.Length; i += 4)
-            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60) n++;
-        return n;
     }
 }

@@ -14,7 +14,7 @@ namespace Skyrove.Game.Lobby.Carousel;
 public static class CarouselLayout
 {
     public const float CellWidth = 250f;
-    public static readonly Vector2 ClipSize = new(1500, 300);
+    public static readonly Vector2 ClipSize = new(1500, 240);
 
     // Sprites draw in front of widgets with a lower depth: a sprite's order is minus its z.
     private const float UnitZ = -8f, WingZ = -8.5f;
@@ -44,11 +44,11 @@ public static class CarouselLayout
     public static SceneObject Cell(SceneObject parent, string name, float unitScale, bool wing, Vector2 unitOffset)
     {
         var cell = UiKit.Node(parent, name);
-        var frame = UiKit.Sprite(cell, "frame", "frame_slot", new Vector2(0, 10), new Vector2(CellWidth - 24, 250), 2);
+        var frame = UiKit.Sprite(cell, "frame", "frame_slot", new Vector2(0, 12), new Vector2(CellWidth - 24, 222), 2);
         frame.Alpha = 0.55f;
         frame.RaycastTarget = true;
         var spr = UiKit.Node(cell, "spr");
-        UiKit.Sprite(spr, "spr_shadow", "shadow", new Vector2(0, -82), new Vector2(170, 34), 3, MainSceneLayout.Atlas);
+        UiKit.Sprite(spr, "spr_shadow", "shadow", new Vector2(0, -72), new Vector2(170, 34), 3, MainSceneLayout.Atlas);
         View(spr, "spr", unitOffset, UnitZ, unitScale);
         if (wing) View(spr, "spr_wing", unitOffset, WingZ, unitScale);
         cell.AddComponent<CarouselCell>();

@@ -37,8 +37,8 @@ public static class LoadoutScreenLayout
     /// <summary>The light the centred unit stands in, and the floor strip the carousel runs on.</summary>
     public static void Stage(SceneObject cc, Vector2 carousel)
     {
-        UiKit.Sprite(cc, "stage_light", "stage_light", carousel + new Vector2(0, 10), new Vector2(360, 320), 1, Atlas);
-        UiKit.Sprite(cc, "floor", "floor_strip", carousel + new Vector2(0, -100), new Vector2(1400, 56), 1, Atlas);
+        UiKit.Sprite(cc, "stage_light", "stage_light", carousel + new Vector2(0, 8), new Vector2(340, 260), 1, Atlas);
+        UiKit.Sprite(cc, "floor", "floor_strip", carousel + new Vector2(0, -88), new Vector2(1400, 56), 1, Atlas);
     }
 
     /// <summary>A button with an icon at its left and its label "tf" beside it.</summary>

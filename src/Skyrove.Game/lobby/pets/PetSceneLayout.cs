@@ -43,8 +43,11 @@ public static class PetSceneLayout
         // The template stays hidden outside the grid; its clones fill the carousel.
         CarouselLayout.Cell(cc, "btn_spr", UnitScale, false, unitOffset);
 
-        UiKit.Label(cc, "tf_title", new Vector2(0, -96), 38, 20, LoadoutScreenLayout.TitleColour);
-        UiKit.Label(cc, "tf_ability", new Vector2(0, -160), 23, 20);
+        // A cream card behind the name and the abilities, whose brown text reads on it.
+        UiKit.Sprite(cc, "info_bg", "panel_popup", new Vector2(0, -140), new Vector2(600, 150), 18);
+        UiKit.Label(cc, "tf_title", new Vector2(0, -98), 36, 20, LoadoutScreenLayout.TitleColour);
+        var ability = UiKit.Label(cc, "tf_ability", new Vector2(0, -155), 23, 20);
+        ability.Effect = Engine.UI.LabelEffect.None;
 
         var buttons = new Vector2(0, -264);
         var size = new Vector2(250, 76);
@@ -60,7 +63,7 @@ public static class PetSceneLayout
         UiKit.Label(summon, "txt_summon", new Vector2(0, 22), 34, 32);
         UiKit.Sprite(summon, "icon_gold", "icon_gold", new Vector2(-52, -18), new Vector2(36, 36), 32);
         UiKit.Label(summon, "tf_price", new Vector2(14, -17), 28, 32, LoadoutScreenLayout.TitleColour);
-        var info = UiKit.IconButton(br, "btn_info", "", new Vector2(-350, 64), 30);
+        var info = UiKit.IconButton(br, "btn_info", "", new Vector2(-70, 188), 30);
         UiKit.Sprite(info, "icon", "icon_help", new Vector2(0, 3), Vector2.Zero, 31, MainSceneLayout.Atlas);
 
         root.AddComponent<T>();

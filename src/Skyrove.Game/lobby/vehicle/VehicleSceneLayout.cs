@@ -13,7 +13,7 @@ namespace Skyrove.Game.Lobby.Vehicle;
 public static class VehicleSceneLayout
 {
     public const int TabCount = 4;
-    public static readonly Vector2 CarouselPos = new(0, 40);
+    public static readonly Vector2 CarouselPos = new(0, 22);
     private const float UnitScale = 0.9f;
     private static readonly Vector2 UnitOffset = new(0, -10);
 
@@ -22,16 +22,18 @@ public static class VehicleSceneLayout
     {
         var root = LoadoutScreenLayout.Root(uiRoot, "VehicleScene", out _, out var cc, out _);
 
-        var tabs = UiKit.Node(cc, "grid_tab", new Vector2(0, 232));
+        var tabs = UiKit.Node(cc, "grid_tab", new Vector2(40, 180));
         for (int i = 0; i < TabCount; i++) Tab(tabs, i);
 
         LoadoutScreenLayout.Stage(cc, CarouselPos);
         var grid = CarouselLayout.Build(cc, CarouselPos);
         Cell(grid, 0).Name = "btn_spr";
 
-        UiKit.Label(cc, "tf_title", new Vector2(0, -128), 38, 20, LoadoutScreenLayout.TitleColour);
-        UiKit.Label(cc, "tf_ability", new Vector2(0, -170), 28, 20);
-        UiKit.Label(cc, "tf_ability_sub", new Vector2(0, -204), 21, 20);
+        // A dark card behind the name and the ability, for the white text.
+        UiKit.Sprite(cc, "info_bg", "panel_dark", new Vector2(0, -166), new Vector2(640, 128), 18);
+        UiKit.Label(cc, "tf_title", new Vector2(0, -128), 36, 20, LoadoutScreenLayout.TitleColour);
+        UiKit.Label(cc, "tf_ability", new Vector2(0, -168), 28, 20);
+        UiKit.Label(cc, "tf_ability_sub", new Vector2(0, -202), 21, 20);
 
         var buttons = new Vector2(0, -264);
         var size = new Vector2(250, 76);
@@ -51,10 +53,10 @@ public static class VehicleSceneLayout
     // A blue tab that turns yellow while on; its caption "tf" names the vehicle.
     private static void Tab(SceneObject tabs, int i)
     {
-        var pos = new Vector2(-300 + i * 200, 0);
-        var face = UiKit.Sprite(tabs, "tab" + i, "btn_blue", pos, new Vector2(190, 70), 20);
+        var pos = new Vector2(-285 + i * 190, 0);
+        var face = UiKit.Sprite(tabs, "tab" + i, "btn_blue", pos, new Vector2(180, 64), 20);
         face.RaycastTarget = true;
-        var on = UiKit.Sprite(face.SceneObject, "on", "btn_yellow", Vector2.Zero, new Vector2(190, 70), 21);
+        var on = UiKit.Sprite(face.SceneObject, "on", "btn_yellow", Vector2.Zero, new Vector2(180, 64), 21);
         UiKit.Label(face.SceneObject, "tf", new Vector2(0, 3), 26, 23);
         var toggle = face.SceneObject.AddComponent<UIToggle>();
         toggle.Group = VehicleScene.TAB_GROUP;
