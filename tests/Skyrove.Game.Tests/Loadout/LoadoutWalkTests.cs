@@ -22,13 +22,6 @@ public sealed class LoadoutWalkTests : IDisposable
         Directory.Delete(_folder, true);
     }
 
-    private static void TakeReveal(LoadoutWorld w)
-    {
-        w.W.Frames((int)(GetUnitScene.REVEAL_AT * 60) + 5);
-        w.W.Tap(w.Screens.ngui_getUnitScene!.Find("info/btn_ok")!);
-        w.W.Frames(2);
-    }
-
     [Fact]
     public void Purchases_selections_locks_and_releases_survive_a_restart_and_the_next_run_uses_them()
     {
@@ -48,7 +41,7 @@ public sealed class LoadoutWalkTests : IDisposable
             w.Tap(vehicles, "CC/grid_tab/tab1");
             w.Centre(vehicles, 0);
             w.Tap(vehicles, "CC/btn_buy");
-            TakeReveal(w);
+            w.TakeReveal();
             w.Tap(vehicles, "CC/btn_selected");
             Assert.Equal(VehicleData.TYPE_NONE, LocalGameData.GetInstance().vehicle);
             w.Tap(vehicles, "CC/btn_select");
@@ -106,6 +99,6 @@ public sealed class LoadoutWalkTests : IDisposable
     private static void TakeSummon(LoadoutWorld w, SceneObject screen)
     {
         w.Tap(screen, "BR/btn_summon");
-        TakeReveal(w);
+        w.TakeReveal();
     }
 }

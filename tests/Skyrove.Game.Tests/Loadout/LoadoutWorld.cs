@@ -72,6 +72,14 @@ internal sealed class LoadoutWorld : IDisposable
         W.Frames();
     }
 
+    /// <summary>Waits for the reveal's panel and takes its OK, which leads back to the screen that opened it.</summary>
+    public void TakeReveal()
+    {
+        W.Frames((int)(GetUnitScene.REVEAL_AT * 60) + 5);
+        W.Tap(Screens.ngui_getUnitScene!.Find("info/btn_ok")!);
+        W.Frames(2);
+    }
+
     public HeadlessHost Headless => (HeadlessHost)(W.Host is CaptureHost c ? c.Inner : W.Host);
 
     public void Dispose() => W.Dispose();

@@ -32,9 +32,7 @@ public sealed class PetScreenTests
     {
         w.Tap(root, "BR/btn_summon");
         Assert.Equal(SceneManager.STATUS_GET_UNIT, w.Screens.status);
-        w.W.Frames((int)(GetUnitScene.REVEAL_AT * 60) + 5);
-        w.W.Tap(w.Screens.ngui_getUnitScene!.Find("info/btn_ok")!);
-        w.W.Frames(2);
+        w.TakeReveal();
     }
 
     [Theory]

@@ -70,9 +70,7 @@ public sealed class VehicleScreenTests
         Assert.Equal(1, w.W.CountEvents("gold_use"));
         Assert.Equal(500, Prefs.GetInt("gold", -1));
 
-        w.W.Frames(2);
-        w.W.Tap(w.Screens.ngui_getUnitScene!.Find("info/btn_ok")!);
-        w.W.Frames(2);
+        w.TakeReveal();
         Assert.Equal(SceneManager.STATUS_VEHICLE, w.Screens.status);
         Assert.Equal((2, 0, "Unicorn"), (v.Screen.type, w.Centred(v.Root), v.Title));
         Assert.Equal(["CC/btn_selected"], v.Buttons);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.UI;
@@ -11,15 +10,8 @@ namespace Skyrove.Game.Lobby.Pets;
 /// <summary>The land-pet screen; a summon always costs <see cref="PetLandManager.PRICE"/>.</summary>
 public sealed class PetLandScene : PetScene
 {
-    private sealed class WorldShared
-    {
-        public int quick_index = -1;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>The id of the pet the next opening centres; -1 for none.</summary>
-    public static int quick_index { get => Shared.quick_index; set => Shared.quick_index = value; }
+    public static int quick_index { get => GetQuickIndex<PetLandScene>(); set => SetQuickIndex<PetLandScene>(value); }
 
     public static void QuickSelect(int id) => quick_index = id;
 
@@ -30,6 +22,8 @@ public sealed class PetLandScene : PetScene
     protected override OnceEventId FirstShowEvent => OnceEventId.first_pet_land;
     protected override int QuickIndex { get => quick_index; set => quick_index = value; }
     protected override SceneObject? InfoPopup => PopupManager.GetInstance()?.popPetLandInfo;
+    protected override int SummonPrice => PetLandManager.PRICE;
+    protected override string GachaEvent => "gacha_pet_land";
 
     protected override void SetTexts()
     {
@@ -53,20 +47,7 @@ public sealed class PetLandScene : PetScene
     protected override string GetSpriteName(int skin) => PetLandManager.GetSpriteName(skin);
     protected override string GetAbilityString(int value1, int value2) => PetLandManager.GetAbilityString(value1, value2);
     protected override SpriteAnimationLibrary? GetLibrary(ResourceManager resources, string name) => resources.GetPetLandSprite(name);
-
-    protected override void Summon()
-    {
-        int price = PetLandManager.PRICE;
-        if (!Pay(price)) return;
-        var manager = PetLandManager.GetInstance();
-        var data = manager.Generate();
-        if (!manager.IsReady()) manager.Select(data.index);
-        GetScene(data);
-        LogManager.Log("gacha_pet_land");
-        LogManager.Log("gold_use", new Dictionary<string, string>
-        {
-            ["gold_int"] = price.ToString(CultureInfo.InvariantCulture),
-            ["type"] = "gacha_pet_land",
-        });
-    }
+    protected override bool HasSelection() => PetLandManager.GetInstance().IsReady();
+    protected override IPetData GeneratePet() => PetLandManager.GetInstance().Generate();
+    protected override void Reveal(IPetData pet) => GetScene((PetLandData)pet);
 }

@@ -69,8 +69,21 @@ public abstract class PetScene : CarouselScreen
     protected abstract SpriteAnimationLibrary? GetLibrary(ResourceManager resources, string name);
     protected abstract SceneObject? InfoPopup { get; }
 
-    /// <summary>Pays for and generates the new pet, selects it when none is, and opens its reveal.</summary>
-    protected abstract void Summon();
+    protected abstract int SummonPrice { get; }
+    protected abstract string GachaEvent { get; }
+    protected abstract bool HasSelection();
+    protected abstract IPetData GeneratePet();
+    protected abstract void Reveal(IPetData pet);
+
+    // The id each screen centres at its next opening, kept by the running world.
+    private sealed class QuickIndexSlot<TScreen>
+    {
+        public int id = -1;
+    }
+
+    protected static int GetQuickIndex<TScreen>() => EngineWorld.Current.State.GetOrAdd<QuickIndexSlot<TScreen>>().id;
+
+    protected static void SetQuickIndex<TScreen>(int id) => EngineWorld.Current.State.GetOrAdd<QuickIndexSlot<TScreen>>().id = id;
 
     /// <summary>The kind's labels that follow the information (the sky screen's price).</summary>
     protected virtual void RefreshKind() { }
@@ -252,7 +265,23 @@ public abstract class PetScene : CarouselScreen
         Show(tf_ability?.SceneObject, slot.isEnable);
     }
 
-    public void OnClickSummon() => Summon();
+    /// <summary>Pays, generates the new pet, selects it when none of the kind is, and opens its reveal.</summary>
+    public void OnClickSummon()
+    {
+        int price = SummonPrice;
+        if (!Pay(price)) return;
+        var pet = GeneratePet();
+        if (!HasSelection()) Select(pet.index);
+        Reveal(pet);
+        // A free summon is not a purchase.
+        if (price <= 0) return;
+        LogManager.Log(GachaEvent);
+        LogManager.Log("gold_use", new Dictionary<string, string>
+        {
+            ["gold_int"] = price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["type"] = GachaEvent,
+        });
+    }
 
     /// <summary>Selects the centred pet, or unselects it when it is the selected one.</summary>
     public void OnClickSelect()

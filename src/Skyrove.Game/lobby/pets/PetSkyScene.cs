@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.UI;
@@ -11,15 +10,8 @@ namespace Skyrove.Game.Lobby.Pets;
 /// <summary>The sky-pet screen; its summon is free while the lobby guide stands at step 4.</summary>
 public sealed class PetSkyScene : PetScene
 {
-    private sealed class WorldShared
-    {
-        public int quick_index = -1;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
     /// <summary>The id of the pet the next opening centres; -1 for none.</summary>
-    public static int quick_index { get => Shared.quick_index; set => Shared.quick_index = value; }
+    public static int quick_index { get => GetQuickIndex<PetSkyScene>(); set => SetQuickIndex<PetSkyScene>(value); }
 
     public UILabel? tf_price;
 
@@ -32,6 +24,8 @@ public sealed class PetSkyScene : PetScene
     protected override OnceEventId FirstShowEvent => OnceEventId.first_pet_sky;
     protected override int QuickIndex { get => quick_index; set => quick_index = value; }
     protected override SceneObject? InfoPopup => PopupManager.GetInstance()?.popPetSkyInfo;
+    protected override int SummonPrice => TutoriHandManager.Step4Price(PetSkyManager.PRICE);
+    protected override string GachaEvent => "gacha_pet_sky";
 
     protected override void FindChildren()
     {
@@ -57,22 +51,7 @@ public sealed class PetSkyScene : PetScene
     protected override string GetSpriteName(int skin) => PetSkyManager.GetSpriteName(skin);
     protected override string GetAbilityString(int value1, int value2) => PetSkyManager.GetAbilityString(value1, value2);
     protected override SpriteAnimationLibrary? GetLibrary(ResourceManager resources, string name) => resources.GetPetSkySprite(name);
-
-    protected override void Summon()
-    {
-        int price = TutoriHandManager.Step4Price(PetSkyManager.PRICE);
-        if (!Pay(price)) return;
-        var manager = PetSkyManager.GetInstance();
-        var data = manager.Generate();
-        if (!manager.IsReady()) manager.Select(data.index);
-        GetScene(data);
-        // The guide's free summon is not a purchase.
-        if (price <= 0) return;
-        LogManager.Log("gacha_pet_sky");
-        LogManager.Log("gold_use", new Dictionary<string, string>
-        {
-            ["gold_int"] = price.ToString(CultureInfo.InvariantCulture),
-            ["type"] = "gacha_pet_sky",
-        });
-    }
+    protected override bool HasSelection() => PetSkyManager.GetInstance().IsReady();
+    protected override IPetData GeneratePet() => PetSkyManager.GetInstance().Generate();
+    protected override void Reveal(IPetData pet) => GetScene((PetSkyData)pet);
 }
