@@ -147,10 +147,15 @@ public sealed class PetScreenTests
     {
         using var w = new LoadoutWorld(d => d.gold = 1000);
         Prefs.SetInt(TutoriHandManager.CLSS, TutoriHandManager.STEP_FREE_PET_SKY);
-        new SceneObject("TutoriHandManager").AddComponent<TutoriHandManager>();
         var data = LocalGameData.GetInstance();
 
+        // The saved step alone does not make it free: the guide must be there.
         var sky = OpenSky(w);
+        Assert.Equal("1,000", LoadoutWorld.Text(sky, "BR/btn_summon/tf_price"));
+        w.W.PressBack();
+        new SceneObject("TutoriHandManager").AddComponent<TutoriHandManager>();
+
+        sky = OpenSky(w);
         Assert.Equal("FREE   ", LoadoutWorld.Text(sky, "BR/btn_summon/tf_price"));
         SummonAndReturn(w, sky);
         Assert.Equal((1000, 1), (data.gold, data.listPetSky.Count));
