@@ -50,9 +50,15 @@ public static class GameScenes
         screens.ngui_rankingScene = Lobby.RankingSceneLayout.Build(uiRoot);
         screens.ngui_userDataScene = Lobby.UserDataSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
+        screens.ngui_vehicleScene = Lobby.Vehicle.VehicleSceneLayout.Build(uiRoot);
+        screens.ngui_petLandScene = Lobby.Pets.PetSceneLayout.BuildLand(uiRoot);
+        screens.ngui_petSkyScene = Lobby.Pets.PetSceneLayout.BuildSky(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
         popups.popLevelUpInfo = Lobby.PopLevelupInfoLayout.Build(uiRoot).SceneObject;
+        popups.popPetDelete = Lobby.Pets.PetPopupsLayout.BuildDelete(uiRoot);
+        popups.popPetLandInfo = Lobby.Pets.PetPopupsLayout.BuildLandInfo(uiRoot);
+        popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 

@@ -2,6 +2,7 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Input;
+using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
@@ -20,10 +21,10 @@ internal sealed class LobbyWorld : IDisposable
     private readonly Func<bool> _savedPending = ItemUnlockManager.pending;
     private readonly Recorder _events = new();
 
-    public LobbyWorld(bool tutorialDone = true, Action<LocalGameData>? player = null, IHost? host = null)
+    public LobbyWorld(bool tutorialDone = true, Action<LocalGameData>? player = null, IHost? host = null, IPreferenceStore? store = null)
     {
         Host = host ?? new HeadlessHost();
-        World = new EngineWorld(Host) { RethrowComponentErrors = true };
+        World = new EngineWorld(Host, store) { RethrowComponentErrors = true };
         var data = LocalGameData.GetInstance();
         data.Load();
         if (tutorialDone) data.SetFlag(0, true);

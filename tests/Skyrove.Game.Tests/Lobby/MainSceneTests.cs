@@ -134,9 +134,6 @@ public sealed class MainSceneTests
     }
 
     [Theory]
-    [InlineData("CC/btn_vehicle", "main_inven_vehicle")]
-    [InlineData("CC/btn_pet_land", "main_inven_pet_land")]
-    [InlineData("CC/btn_pet_sky", "main_inven_pet_sky")]
     [InlineData("TR/btn_option", "main_option")]
     public void A_button_whose_screen_is_not_built_yet_is_logged_and_the_lobby_stays(string path, string eventName)
     {
