@@ -28,10 +28,7 @@ public sealed class BoosterOfferWindowTests(WindowFixture window) : IDisposable
             AdmobUtil.Init();
         });
         world.Step();
-        var run = RunGame.GetInstance()!;
-        run.itemStatusManager!.StartHurdleLock(100000f);
-        run.isAllKilling = true;
-        run.allKillingEndTime = float.MaxValue;
+        SafeRun();
         var popup = SceneManager.GetInstance()!.ngui_inGameScene!.Find(InGamePopupsLayout.BoosterName)!;
         for (int i = 0; i < 60 * 8 && !popup.ActiveSelf; i++) world.Step();
         Assert.True(popup.ActiveSelf, "the start offer opens after the intro");
@@ -51,6 +48,50 @@ public sealed class BoosterOfferWindowTests(WindowFixture window) : IDisposable
         Assert.True(shield.Mean.Z > shield.Mean.X, $"shield icon mean {shield.Mean}");
         Assert.True(dash.Mean.X > dash.Mean.Z, $"start dash icon mean {dash.Mean}");
         Assert.Equal(0, world.ComponentErrors);
+    }
+
+    [WindowFact]
+    public void A_death_offer_draws_the_last_dash_and_the_revive_from_stock_beside_the_ad_revive()
+    {
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true, setUp: data =>
+        {
+            data.recordPlayCount = 3;
+            Prefs.SetString(PREF_KEY, "{\"keys\":[3,4],\"values\":[1,5]}");
+            AdmobUtil.Init();
+        });
+        world.Step();
+        var run = SafeRun();
+        var popup = SceneManager.GetInstance()!.ngui_inGameScene!.Find(InGamePopupsLayout.BoosterName)!;
+        for (int i = 0; i < 60 * 8 && run.playStatus != RunGame.STATUS_PLAY; i++) world.Step();
+        for (int i = 0; i < 60 * 6 && popup.ActiveSelf; i++) world.Step(); // the start offer runs out
+        run.player!.Die();
+        for (int i = 0; i < 60 * 5 && !popup.ActiveSelf; i++) world.Step();
+        Assert.True(popup.ActiveSelf, "the death offer opens");
+
+        var shot = GameWindow.Capture(world, 6);
+        GameWindow.SaveForReview(shot, "booster_death_offer");
+
+        var slots = popup.GetComponent<PopBooster>()!.GetSlotList();
+        Assert.Equal(["1", "5", ""], slots.Select(s => s.tf_count!.SceneObject.ActiveSelf ? s.tf_count.Text : ""));
+        var camera = UiCamera(popup);
+        var lastDash = Region(shot, camera, slots[0].texture!);
+        var revive = Region(shot, camera, slots[1].texture!);
+        Assert.True(lastDash.Colours >= 24 && revive.Colours >= 24, $"blank icons: {lastDash.Colours}, {revive.Colours} colours");
+        // The last dash sits on a violet badge, the revive is a red heart.
+        Assert.True(lastDash.Mean.Z > lastDash.Mean.X, $"last dash icon mean {lastDash.Mean}");
+        Assert.True(revive.Mean.X > revive.Mean.Z, $"revive icon mean {revive.Mean}");
+        Assert.Equal(0, world.ComponentErrors);
+    }
+
+    // No monster can hurt and no gap opens, so only the test ends the run.
+    private static RunGame SafeRun()
+    {
+        var run = RunGame.GetInstance()!;
+        run.itemStatusManager!.StartHurdleLock(100000f);
+        run.isAllKilling = true;
+        run.allKillingEndTime = float.MaxValue;
+        for (int c = 0; c < run.MapLength; c++) run.mapData[c] = 1;
+        return run;
     }
 
     private static Camera2D UiCamera(SceneObject o)
