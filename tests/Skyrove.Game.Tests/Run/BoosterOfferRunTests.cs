@@ -120,6 +120,24 @@ public sealed class BoosterOfferRunTests : IDisposable
     }
 
     [Fact]
+    public void Gold_spent_on_the_shield_greys_a_start_dash_it_no_longer_covers_and_its_tap_spends_nothing()
+    {
+        StartRun(gold: 1200, stock: "{\"keys\":[],\"values\":[]}", adLoaded: false);
+        Assert.Equal("shield,start_dash", Types(GetList()));
+        var dash = Slot(TYPE_START_DASH, false);
+        Assert.Equal("1,000", dash.tf_price!.Text);
+
+        W.PressAndRelease(Slot(TYPE_SHIELD, false).SceneObject);
+        W.PressAndRelease(dash.SceneObject);
+
+        Assert.Equal(700, LocalGameData.GetInstance().gold);
+        Assert.True(dash.SceneObject.ActiveSelf);
+        Assert.True(dash.GetComponent<GrayFilter>()?.Enabled);
+        Assert.False(IsUsed(dash.GetData()!));
+        Assert.True(OfferShown);
+    }
+
+    [Fact]
     public void A_shield_for_an_ad_pauses_the_run_pays_once_after_the_card_and_resumes_whatever_is_tapped_meanwhile()
     {
         StartRun(gold: 0);

@@ -1,7 +1,9 @@
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
+using Skyrove.Game.Media;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Run.Screens;
@@ -91,6 +93,17 @@ public sealed class SlotBooster : ScreenBase
 
     private void OnUse()
     {
-        if (data != null && IngameBoosterManager.IsUsed(data)) SceneObject.SetActive(false);
+        if (data == null) return;
+        if (IngameBoosterManager.IsUsed(data)) SceneObject.SetActive(false);
+        // Another entry's price may have left too little gold for this one: it stays, greyed, and a tap does nothing.
+        else if (!IngameBoosterManager.IsAvailabe(data)) ShowUnavailable();
     }
+
+    private void ShowUnavailable()
+    {
+        GrayFilter.SetGrayFilter(SceneObject, true);
+        if (texture != null) texture.Colour = Unavailable;
+    }
+
+    private static readonly Color Unavailable = new(0.5f, 0.5f, 0.5f);
 }
