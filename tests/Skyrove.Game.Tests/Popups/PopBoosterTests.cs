@@ -130,7 +130,7 @@ public sealed class PopBoosterTests : IDisposable
         Assert.True(pop.isEnableTimer);
         Assert.True(IsUsed(revive));
         Assert.Equal("revive", _w.Analytics.Single("rev_ads_ingame")["type"]);
-        Assert.False(pop.GetSlotList()[0].SceneObject.ActiveSelf);
+        Assert.False(pop.SceneObject.ActiveSelf); // a revive closes the offer
     }
 
     [Fact]

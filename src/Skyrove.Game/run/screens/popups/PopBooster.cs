@@ -15,7 +15,7 @@ namespace Skyrove.Game.Run.Screens;
 /// </summary>
 public sealed class PopBooster : ScreenBase
 {
-    public const string AdPlacement = "BOOSTER";
+    public const string AdPlacement = AdPlacementType.BOOSTER;
 
     /// <summary>Builds one slot; set by the layout.</summary>
     public Template? slotTemplate;
@@ -119,7 +119,7 @@ public sealed class PopBooster : ScreenBase
         if (!isEnableTimer) return;
         if (timer != null) timer.Value = IngameBoosterManager.GetTimeRemaining();
         // Holding the screen away from the slots hurries a skippable offer along.
-        float rate = IngameBoosterManager.isSkipable && GameInput.IsTouchHeld && !isPress ? 3f : 1f;
+        int rate = IngameBoosterManager.isSkipable && GameInput.IsTouchHeld && !isPress ? 3 : 1;
         IngameBoosterManager.Update(rate);
     }
 

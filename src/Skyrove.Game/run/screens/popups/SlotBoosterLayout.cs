@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Run.Screens;
@@ -14,7 +15,7 @@ public static class SlotBoosterLayout
     public static SlotBooster Build(SceneObject parent, int depth = 10)
     {
         var slot = UiKit.Button(parent, "SlotBooster", "frame_slot", Vector2.Zero, new Vector2(Size, Size), depth, 0);
-        UiKit.Sprite(slot, "texture", "icon_booster", new Vector2(0, 4), new Vector2(72, 72), depth + 1);
+        UiKit.Box(slot, "texture", new Vector2(0, 4), new Vector2(80, 80), Color.White, depth + 1);
         UiKit.Label(slot, "tf_count", new Vector2(38, -38), 28, depth + 3);
         // The tag hangs under the well.
         UiKit.Sprite(slot, "spr_gold", "icon_gold", new Vector2(-34, -Size * 0.5f - 22), new Vector2(32, 32), depth + 1);

@@ -17,7 +17,7 @@ namespace Skyrove.Game.Run.Screens;
 /// </summary>
 public sealed class ViewDoubleGold : ScreenBase
 {
-    public const string AdPlacement = "DOUBLE_GOLD";
+    public const string AdPlacement = AdPlacementType.DOUBLE_GOLD;
 
     /// <summary>The draw's weights and their multipliers.</summary>
     private static readonly int[] Weights = [60, 30, 10];

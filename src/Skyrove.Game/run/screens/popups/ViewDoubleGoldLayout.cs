@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
+using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Run.Screens;
@@ -23,6 +24,7 @@ public static class ViewDoubleGoldLayout
 
         var phase1 = UiKit.Node(view, "phase1");
         var ad = UiKit.Button(phase1, "btn_ad", "btn_yellow", new Vector2(190, 0), new Vector2(170, 68), depth + 1, 36);
+        ad.AddComponent<AdButtonAutoGray>();
         UiKit.Sprite(ad, "icon", "icon_ad", new Vector2(-44, 3), new Vector2(44, 44), depth + 2);
         var tf = ad.Find("tf")!.Transform;
         tf.LocalPosition += new Vector3(22, 0, 0);
