@@ -1,5 +1,7 @@
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Storage;
 using Skyrove.Engine.Timing;
+using Skyrove.Game.Data;
 using Skyrove.Game.Services;
 
 namespace Skyrove.Game.Run;
@@ -34,6 +36,8 @@ public static class IngameBoosterManager
         public Action? OnBoosterEnd;
         public Action? OnClose;
         public Action? OnUse;
+        public Dictionary<int, int> inventory_booster = [];
+        public bool isLoaded;
     }
 
     internal static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -155,5 +159,37 @@ public static class IngameBoosterManager
         IsOpen = false;
         Shared.OnClose?.Invoke();
         OnTimeout = null;
+    }
+
+    public const string KeyInventory = "inventory_booster";
+    public const int StartingStock = 3;
+
+    /// <summary>How many of the type are in stock.</summary>
+    public static int GetCount(int type)
+    {
+        LoadInventory();
+        return Shared.inventory_booster.TryGetValue(type, out var n) ? n : 0;
+    }
+
+    /// <summary>One more of the type in stock, saved at once.</summary>
+    public static void AddBooster(int type)
+    {
+        LoadInventory();
+        var stock = Shared.inventory_booster;
+        stock[type] = (stock.TryGetValue(type, out var n) ? n : 0) + 1;
+        Prefs.SetString(KeyInventory, JsonHelper.ToJson(stock, false));
+    }
+
+    // Read once per run of the game, before the first look at the stock; three of each on a first start.
+    private static void LoadInventory()
+    {
+        if (Shared.isLoaded) return;
+        Shared.isLoaded = true;
+        if (!Prefs.HasKey(KeyInventory))
+        {
+            for (int t = TYPE_START_DASH; t <= TYPE_REVIVE; t++) Shared.inventory_booster[t] = StartingStock;
+            return;
+        }
+        Shared.inventory_booster = StoredValues.ReadDictionary<int, int>(KeyInventory);
     }
 }

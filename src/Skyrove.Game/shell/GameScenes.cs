@@ -48,6 +48,8 @@ public static class GameScenes
         screens.ngui_getUnitScene = Lobby.GetUnitSceneLayout.Build(uiRoot);
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
+        popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
+        popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 
