@@ -57,7 +57,7 @@ public sealed class MissionWalkTests : IDisposable
             var widget = GameFlow.Find(SceneManager.GetInstance()!.ngui_mainScene, "CC/mission");
             Assert.Equal("0/3", widget.Find("tf_bar")!.GetComponent<UILabel>()!.Text);
 
-            for (int run = 1; run <= 3; run++) PlayARun(flow);
+            for (int run = 1; run <= 3; run++) MissionRuns.PlayARun(flow);
             Assert.Equal(3, missions.current);
             var claim = widget.Find("btn_complete")!;
             Assert.True(flow.StepUntil(() => claim.ActiveSelf, 120), "the claim button shows once the goal is reached");
@@ -155,16 +155,4 @@ public sealed class MissionWalkTests : IDisposable
         return stock;
     }
 
-    // Nobody touches: the first gap ends the run; after the card and the result, Next leads back.
-    private static void PlayARun(GameFlow flow)
-    {
-        flow.TapRun();
-        var run = RunGame.GetInstance()!;
-        Assert.True(flow.StepUntil(() => run.playStatus == RunGame.STATUS_PLAY, 600));
-        var next = SceneManager.GetInstance()!.ngui_inGameScene!.Find("POPUP_RESULT/PHASE3/btn_next")!;
-        Assert.True(flow.StepUntil(() => next.ActiveInHierarchy, 60 * 60), "the run ends in its result");
-        flow.Tap(next);
-        Assert.True(flow.StepUntil(() => SceneManager.GetInstance()!.ngui_mainScene!.ActiveInHierarchy, 120), "Next leads to the lobby");
-        flow.Step(5);
-    }
 }
