@@ -143,12 +143,9 @@ public sealed class MissionWidgetTests
     public void The_doubling_is_paid_once_though_the_player_taps_and_presses_back_while_the_ad_plays()
     {
         var network = new FakeAdsNetwork();
-        var savedNetwork = AdmobUtil.CreateNetwork;
-        AdmobUtil.CreateNetwork = () => network;
-        try
+        using var w = Lobby(M.TYPE_PLAY, current: 3);
+        using (new ScriptedAds(network))
         {
-            using var w = Lobby(M.TYPE_PLAY, current: 3);
-            AdmobUtil.Init();
             w.Frames(2);
             var popup = PopupManager.GetInstance()!.popMissionReward!;
             var reward = popup.GetComponent<PopMissionReward>()!;
@@ -179,22 +176,15 @@ public sealed class MissionWidgetTests
             if (reward.get_gold > 0) Assert.Equal(gold0 + 2 * reward.get_gold, data.gold);
             else Assert.Equal(stock0 + 2, IngameBoosterManager.GetCount(reward.get_booster));
         }
-        finally
-        {
-            AdmobUtil.CreateNetwork = savedNetwork;
-        }
     }
 
     [Fact]
     public void OK_moved_to_the_middle_without_an_ad_comes_back_beside_the_offer_at_a_later_showing()
     {
         var network = new FakeAdsNetwork { LoadAtOnce = false };
-        var savedNetwork = AdmobUtil.CreateNetwork;
-        AdmobUtil.CreateNetwork = () => network;
-        try
+        using var w = Lobby(M.TYPE_PLAY, current: 3);
+        using (new ScriptedAds(network))
         {
-            using var w = Lobby(M.TYPE_PLAY, current: 3);
-            AdmobUtil.Init();
             w.Frames(2);
             var popup = PopupManager.GetInstance()!.popMissionReward!;
             var ok = popup.Find("phase2/btn_ok")!;
@@ -213,9 +203,19 @@ public sealed class MissionWidgetTests
             Assert.True(popup.Find("phase2/btn_ad")!.ActiveSelf);
             Assert.Equal(beside, ok.Transform.LocalPosition.X);
         }
-        finally
+    }
+
+    /// <summary>The ad wrapper started on a network the test drives, for as long as the scope lasts.</summary>
+    private sealed class ScriptedAds : IDisposable
+    {
+        private readonly Func<IAdsNetwork> _saved = AdmobUtil.CreateNetwork;
+
+        public ScriptedAds(FakeAdsNetwork network)
         {
-            AdmobUtil.CreateNetwork = savedNetwork;
+            AdmobUtil.CreateNetwork = () => network;
+            AdmobUtil.Init();
         }
+
+        public void Dispose() => AdmobUtil.CreateNetwork = _saved;
     }
 }

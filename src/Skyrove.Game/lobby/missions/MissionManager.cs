@@ -15,8 +15,8 @@ namespace Skyrove.Game.Lobby;
 /// </summary>
 public sealed class MissionManager
 {
-    public static int STEP_MAX = 5;
-    public static int HISTORY_MAX = 5;
+    public const int STEP_MAX = 5;
+    public const int HISTORY_MAX = 5;
 
     public const int TYPE_SCORE = 1;
     public const int TYPE_DISTANCE = 2;
