@@ -214,8 +214,11 @@ public sealed class MissionManager
     {
         if (type == 0 || type != this.type) return;
         long next = isMaximunValue ? Math.Max(current, value) : (long)current + value;
-        current = (int)Math.Clamp(next, 0, goal);
-        Save();
+        int progressed = (int)Math.Clamp(next, 0, goal);
+        if (progressed == current) return;
+        current = progressed;
+        // Reported from inside the run: only the one value that changed is written, and no text is built.
+        Prefs.SetInt(KeyCurrent, current);
     }
 
     /// <summary>
