@@ -4,6 +4,7 @@ using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Run;
 using Skyrove.Game.Tests.LobbyTests;
 using M = Skyrove.Game.Lobby.MissionManager;
 
@@ -120,6 +121,9 @@ public sealed class MissionModelTests
         Assert.InRange(boosters[2], 0.09 * Claims, 0.15 * Claims);
         Assert.InRange(boosters[3], 0.11 * Claims, 0.17 * Claims);
         Assert.InRange(boosters[4], 0.02 * Claims, 0.06 * Claims);
+        // Each booster reward is one more in the saved stock, which starts at three of each.
+        var saved = JsonHelper.FromJson<int, int>(Prefs.GetString(IngameBoosterManager.KeyInventory));
+        for (int t = 1; t <= 4; t++) Assert.Equal(3 + boosters[t], saved[t]);
     }
 
     private static Skyrove.Game.Shell.PopupManager PopupManager() => Skyrove.Game.Shell.PopupManager.GetInstance()!;

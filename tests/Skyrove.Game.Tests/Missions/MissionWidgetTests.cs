@@ -1,4 +1,6 @@
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Hosting;
+using Skyrove.Engine.Input;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
@@ -108,6 +110,31 @@ public sealed class MissionWidgetTests
         w.PressBack();
         Assert.False(popup.ActiveSelf);
         Assert.Equal(1, M.GetInstance().step);
+    }
+
+    [Fact]
+    public void The_back_key_and_a_tap_on_the_box_in_one_frame_claim_and_pay_once()
+    {
+        using var w = Lobby(M.TYPE_PLAY, current: 3);
+        w.Frames(2);
+        int gold0 = LocalGameData.GetInstance().gold;
+        w.Tap(w.Find("CC/mission/btn_complete"));
+        var popup = PopupManager.GetInstance()!.popMissionReward!;
+        var input = (HeadlessHost)w.Host;
+        var camera = w.World.Drawing.Cameras.OfType<UICamera>().Single();
+        input.SetPointer(camera.WorldToScreenPoint(popup.Find("phase1/btn_box")!.Transform.Position));
+        input.SetTouch(true);
+        w.Frames();
+        input.SetKey(Key.Escape, true);
+        input.SetTouch(false);
+        w.Frames();
+        input.SetKey(Key.Escape, false);
+        w.Frames();
+
+        var reward = popup.GetComponent<PopMissionReward>()!;
+        Assert.Equal(1, M.GetInstance().step);
+        if (reward.get_gold > 0) Assert.Equal(gold0 + reward.get_gold, LocalGameData.GetInstance().gold);
+        else Assert.Equal(gold0, LocalGameData.GetInstance().gold);
     }
 
     [Fact]
