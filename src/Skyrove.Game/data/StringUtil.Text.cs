@@ -58,9 +58,50 @@ public static partial class StringUtil
     /// <summary>A short countdown text from the span's hours, minutes and seconds; days are not shown.</summary>
     public static string GetTimeShortString(TimeSpan span)
     {
-        if (span.Hours > 0) return LocalizingManager.GetStr("time_format_hm", span.Hours, span.Minutes);
-        if (span.Minutes <= 0) return LocalizingManager.GetStr("time_format_s", span.Seconds);
-        return LocalizingManager.GetStr("time_format_ms", span.Minutes, span.Seconds);
+        var key = TimeShortParts(span, out int first, out int second);
+        return ReferenceEquals(key, TimeFormatS) ? LocalizingManager.GetStr(key, first) : LocalizingManager.GetStr(key, first, second);
+    }
+
+    /// <summary>
+    /// The text of <see cref="GetTimeShortString"/> written into the destination, for a label's
+    /// <c>SetText</c>: a countdown ticking every second makes no string. Only "{0}" and "{1}" are filled in.
+    /// </summary>
+    public static ReadOnlySpan<char> WriteTimeShort(Span<char> destination, TimeSpan span)
+    {
+        var template = LocalizingManager.GetStr(TimeShortParts(span, out int first, out int second)).AsSpan();
+        int n = 0;
+        for (int i = 0; i < template.Length; i++)
+        {
+            if (i + 2 < template.Length && template[i] == '{' && template[i + 2] == '}' && template[i + 1] is '0' or '1')
+            {
+                int value = template[i + 1] == '0' ? first : second;
+                if (!value.TryFormat(destination[n..], out int written, default, CultureInfo.InvariantCulture)) break;
+                n += written;
+                i += 2;
+            }
+            else if (n < destination.Length) destination[n++] = template[i];
+            else break;
+        }
+        return destination[..n];
+    }
+
+    private const string TimeFormatHm = "time_format_hm", TimeFormatMs = "time_format_ms", TimeFormatS = "time_format_s";
+
+    // Hours and minutes from an hour up, seconds alone under a minute, else minutes and seconds.
+    private static string TimeShortParts(TimeSpan span, out int first, out int second)
+    {
+        if (span.Hours > 0)
+        {
+            (first, second) = (span.Hours, span.Minutes);
+            return TimeFormatHm;
+        }
+        if (span.Minutes <= 0)
+        {
+            (first, second) = (span.Seconds, 0);
+            return TimeFormatS;
+        }
+        (first, second) = (span.Minutes, span.Seconds);
+        return TimeFormatMs;
     }
 
     /// <summary>Texts of 8 characters or more cut to their first 7 and "...".</summary>

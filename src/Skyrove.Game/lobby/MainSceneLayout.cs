@@ -44,8 +44,7 @@ public static class MainSceneLayout
         BuildStage(cc, new Vector2(-250, -62));
         BuildLoadoutButtons(cc, -250);
         BuildBestScore(cc, new Vector2(255, 66));
-        // The mission widget's place, beneath the best run; it shows nothing until missions exist.
-        UiKit.Node(cc, "mission", new Vector2(255, -130));
+        UIMissionLayout.Build(cc, new Vector2(255, -118));
 
         var run = UiKit.Button(br, "btn_run", "btn_green", new Vector2(-178, 82), new Vector2(300, 116), 20, 0);
         UiKit.Label(run, "txt_run", new Vector2(-24, 8), 56, 22);

@@ -1,6 +1,7 @@
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -80,7 +81,7 @@ public class Cloud : FieldObject
         }
         FieldContact.HazardDrop(run, p, this);
         FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
-        FieldContact.HazardMissions(p, 14);
+        FieldContact.HazardMissions(p, MissionManager.TYPE_CLOUD);
         x = FieldObjectManager.PARK;
         run.cloudFieldManager?.RemoveUsingObject(this);
     }

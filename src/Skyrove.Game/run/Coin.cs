@@ -4,6 +4,7 @@ using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -312,7 +313,7 @@ public class Coin : FieldObject
                 RunGame.RaiseDestroyBonus(this, (int)score, score != baseScore);
                 sm?.coin_fly.PlaySound();
                 if (particles) run?.CreateFieldEffect("get_coin_wing", x, y + 175);
-                RunMissions.SetProgressed(9, 1, false);
+                RunMissions.SetProgressed(MissionManager.TYPE_WING, 1, false);
                 break;
             }
             case >= TYPE_BOOSTER and <= TYPE_MAT:
@@ -378,10 +379,10 @@ public class Coin : FieldObject
         p.lastGotItemNum = _type == p.lastGotItemType ? p.lastGotItemNum + 1 : 1;
         switch (_type)
         {
-            case TYPE_BOOSTER: RunMissions.SetProgressed(19, 1, false); break;
-            case TYPE_MAGNET: RunMissions.SetProgressed(21, 1, false); break;
-            case TYPE_BOMB: RunMissions.SetProgressed(22, 1, false); break;
-            case TYPE_MAT: RunMissions.SetProgressed(20, 1, false); break;
+            case TYPE_BOOSTER: RunMissions.SetProgressed(MissionManager.TYPE_ITEM_BOOSTER, 1, false); break;
+            case TYPE_MAGNET: RunMissions.SetProgressed(MissionManager.TYPE_ITEM_MAGNET, 1, false); break;
+            case TYPE_BOMB: RunMissions.SetProgressed(MissionManager.TYPE_ITEM_BIG, 1, false); break;
+            case TYPE_MAT: RunMissions.SetProgressed(MissionManager.TYPE_ITEM_BRIDGE, 1, false); break;
         }
         p.lastGotItemType = _type;
     }
@@ -399,9 +400,9 @@ public class Coin : FieldObject
         GameData.AddScore(score);
         run.coinGroupGets[itemGroup] = 0;
         RunGame.RaiseStarBonus((int)score);
-        RunMissions.SetProgressed(8, 1, false);
-        if (_isMagnet) RunMissions.SetProgressed(6, 1, false);
-        RunMissions.SetProgressed(4, GameData.number_StarComboBonus, true);
+        RunMissions.SetProgressed(MissionManager.TYPE_STARBONUS, 1, false);
+        if (_isMagnet) RunMissions.SetProgressed(MissionManager.TYPE_STARBONUS_MAGNET, 1, false);
+        RunMissions.SetProgressed(MissionManager.TYPE_STARBONUS_SINGLE, GameData.number_StarComboBonus, true);
     }
 
     // A star coin that leaves uncollected breaks its group.
@@ -432,24 +433,4 @@ public class Coin : FieldObject
         _flyCoin = child.GetComponent<FlyCoin>();
         return _flyCoin;
     }
-}
-
-/// <summary>Mission progress from the field (type, value, value is a maximum); the missions listen here.</summary>
-public static class RunMissions
-{
-    // What the static names below hold, kept by the running world so that a new world starts afresh.
-    private sealed class WorldShared
-    {
-        public Action<int, int, bool>? OnProgress;
-    }
-
-    private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
-
-    public static event Action<int, int, bool>? OnProgress
-    {
-        add => Shared.OnProgress += value;
-        remove => Shared.OnProgress -= value;
-    }
-
-    public static void SetProgressed(int type, int value, bool isMax) => Shared.OnProgress?.Invoke(type, value, isMax);
 }

@@ -1,6 +1,7 @@
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -101,7 +102,7 @@ public class Fireball : FieldObject
         }
         FieldContact.HazardDrop(run, p, this);
         FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
-        FieldContact.HazardMissions(p, 12);
+        FieldContact.HazardMissions(p, MissionManager.TYPE_FIREBALL);
         run.fireballFieldManager?.RemoveUsingObject(this);
     }
 }

@@ -3,6 +3,7 @@ using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -195,9 +196,9 @@ public class Hurdle : FieldObject
         else if (GameRandom.Value < BuffWingCoinFromMonsterPercent.func()) run.CreateFieldWingCoin(dropX, dropY);
 
         FieldContact.Score(this, _scoreOrigin, BuffMonsterScore.func());
-        RunMissions.SetProgressed(11, 1, false);
-        if (p != null && p.isDash) RunMissions.SetProgressed(18, 1, false);
-        else if (p != null && p.isBig) RunMissions.SetProgressed(17, 1, false);
+        RunMissions.SetProgressed(MissionManager.TYPE_MONSTER, 1, false);
+        if (p != null && p.isDash) RunMissions.SetProgressed(MissionManager.TYPE_ITEMCRASH_MONSTER_BOOSTER, 1, false);
+        else if (p != null && p.isBig) RunMissions.SetProgressed(MissionManager.TYPE_ITEMCRASH_MONSTER_BIG, 1, false);
 
         // Parked out of sight; it stays in its pool until its x passes the left edge.
         SetPos(FieldObjectManager.PARK, FieldObjectManager.PARK);
@@ -305,12 +306,12 @@ internal static class FieldContact
         RunGame.RaiseDestroyBonus(enemy, (int)score, score != baseScore);
     }
 
-    /// <summary>A hazard's mission progress: its own, then the dash or the big size.</summary>
+    /// <summary>A hazard's mission progress: the dash or the big size, then its own.</summary>
     public static void HazardMissions(Player? p, int own)
     {
+        if (p != null && p.isDash) RunMissions.SetProgressed(MissionManager.TYPE_ITEMCRASH_HURDLE_BOOSTER, 1, false);
+        else if (p != null && p.isBig) RunMissions.SetProgressed(MissionManager.TYPE_ITEMCRASH_HURDLE_BIG, 1, false);
         RunMissions.SetProgressed(own, 1, false);
-        if (p != null && p.isDash) RunMissions.SetProgressed(16, 1, false);
-        else if (p != null && p.isBig) RunMissions.SetProgressed(15, 1, false);
     }
 
     /// <summary>A hazard's winged coin, only while the buff for it is on, at the monsters' chance.</summary>

@@ -2,6 +2,7 @@ using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -128,7 +129,7 @@ public class Icevolt : FieldObject
         }
         FieldContact.HazardDrop(run, p, this);
         FieldContact.Score(this, _scoreOrigin, BuffHurdleScore.func());
-        FieldContact.HazardMissions(p, 13);
+        FieldContact.HazardMissions(p, MissionManager.TYPE_ICEVOLT);
         // Parked out of sight; it stays in its pool until its x passes the left edge.
         SetPos(FieldObjectManager.PARK, FieldObjectManager.PARK);
     }

@@ -7,6 +7,7 @@ using Skyrove.Engine.Routines;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
+using Skyrove.Game.Lobby;
 
 namespace Skyrove.Game.Run;
 
@@ -426,10 +427,10 @@ public class ItemStatusManager : Component
         var run = runGame;
         if (run == null || IsCharacterDead) return;
 
-        Shared.OnMissionProgress?.Invoke(10, 1, false);
+        Shared.OnMissionProgress?.Invoke(MissionManager.TYPE_FEVER, 1, false);
         isFirstFever = true;
         GameData.number_fever++;
-        Shared.OnMissionProgress?.Invoke(3, GameData.number_fever, true);
+        Shared.OnMissionProgress?.Invoke(MissionManager.TYPE_FEVER_SINGLE, GameData.number_fever, true);
 
         if (GameRandom.Value < BuffFeverMagnetPercent.func()) StartMagnetItem(FEVER_MAGNET_SEC, false);
 

@@ -59,6 +59,8 @@ public static class GameScenes
         popups.popPetDelete = Lobby.Pets.PetPopupsLayout.BuildDelete(uiRoot);
         popups.popPetLandInfo = Lobby.Pets.PetPopupsLayout.BuildLandInfo(uiRoot);
         popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
+        popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
+        popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 

@@ -79,7 +79,9 @@ public class TextHelperTests : LangFixture
     public void TimeShortStringUsesTheLargestUnits(int days, int hours, int minutes, int seconds, string expected)
     {
         WriteTable("key,en", "time_format_hm,{0}h{1}m", "time_format_ms,{0}m{1}s", "time_format_s,{0}s");
-        Assert.Equal(expected, StringUtil.GetTimeShortString(new TimeSpan(days, hours, minutes, seconds)));
+        var span = new TimeSpan(days, hours, minutes, seconds);
+        Assert.Equal(expected, StringUtil.GetTimeShortString(span));
+        Assert.Equal(expected, StringUtil.WriteTimeShort(new char[32], span).ToString());
     }
 
     [Theory]
