@@ -1,10 +1,9 @@
 [assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 
-namespace Skyrove.Content.Tests
+namespace Skyrove.Content.Tests;
+
+internal static class TestAssemblySetup
 {
-    internal static class TestAssemblySetup
-    {
-        [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void Init() => TestDataFolder.Use();
-    }
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Init() => TestDataFolder.Use();
 }

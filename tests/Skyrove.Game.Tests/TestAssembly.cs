@@ -4,11 +4,10 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 
-namespace Skyrove.Game.Tests
+namespace Skyrove.Game.Tests;
+
+internal static class TestAssemblySetup
 {
-    internal static class TestAssemblySetup
-    {
-        [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void Init() => TestDataFolder.Use();
-    }
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Init() => TestDataFolder.Use();
 }

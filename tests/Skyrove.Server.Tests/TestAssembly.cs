@@ -3,11 +3,10 @@
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 [assembly: TestCollectionOrderer(SeededCollectionOrderer.TypeName, SeededCollectionOrderer.AssemblyName)]
 
-namespace Skyrove.Server.Tests
+namespace Skyrove.Server.Tests;
+
+internal static class TestAssemblySetup
 {
-    internal static class TestAssemblySetup
-    {
-        [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void Init() => TestDataFolder.Use();
-    }
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void Init() => TestDataFolder.Use();
 }

@@ -1,5 +1,5 @@
-using Skyrove.Engine.Core;
 using System.Globalization;
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 
 namespace Skyrove.Game.Data;

@@ -1,7 +1,7 @@
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Run;
 

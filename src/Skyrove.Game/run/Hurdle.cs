@@ -2,8 +2,8 @@ using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Run;
 

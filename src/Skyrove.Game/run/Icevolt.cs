@@ -1,8 +1,8 @@
 using Skyrove.Engine.Sprites;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Run;
 

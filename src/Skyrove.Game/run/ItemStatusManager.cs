@@ -6,8 +6,8 @@ using Skyrove.Engine.Randomness;
 using Skyrove.Engine.Routines;
 using Skyrove.Engine.Timing;
 using Skyrove.Game.Data;
-using Skyrove.Game.Media;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Media;
 
 namespace Skyrove.Game.Run;
 

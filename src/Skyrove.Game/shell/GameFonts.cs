@@ -1,7 +1,7 @@
 using Skyrove.Engine.Content;
 using Skyrove.Engine.Core;
-using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Drawing;
 
 namespace Skyrove.Game.Shell;
 

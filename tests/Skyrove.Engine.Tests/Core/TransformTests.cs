@@ -65,7 +65,7 @@ public class TransformMatrixTests
                         * Matrix4x4.CreateTranslation(3, -4, 5);
         var m = o.Transform.LocalMatrix;
         for (int r = 0; r < 4; r++)
-        for (int c = 0; c < 4; c++)
-            Assert.Equal(reference[r, c], m[r, c], 5);
+            for (int c = 0; c < 4; c++)
+                Assert.Equal(reference[r, c], m[r, c], 5);
     }
 }

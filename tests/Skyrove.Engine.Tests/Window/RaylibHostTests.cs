@@ -154,11 +154,11 @@ public sealed class RaylibHostTests(WindowFixture window)
     {
         int count = 0;
         for (int y = (int)area.Y; y < (int)area.Bottom; y++)
-        for (int x = (int)area.X; x < (int)area.Right; x++)
-        {
-            var (r, g, b) = image.At(x, y);
-            if (Math.Abs(r - colour.R8) < 40 && Math.Abs(g - colour.G8) < 40 && Math.Abs(b - colour.B8) < 40) count++;
-        }
+            for (int x = (int)area.X; x < (int)area.Right; x++)
+            {
+                var (r, g, b) = image.At(x, y);
+                if (Math.Abs(r - colour.R8) < 40 && Math.Abs(g - colour.G8) < 40 && Math.Abs(b - colour.B8) < 40) count++;
+            }
         return count;
     }
 }

@@ -30,11 +30,11 @@ public sealed class SpriteSubmissionBenchmark(WindowFixture window, ITestOutputH
         int side = 4 * CellSize;
         var px = new byte[side * side * 4];
         for (int y = 0; y < side; y++)
-        for (int x = 0; x < side; x++)
-        {
-            int cell = y / CellSize * 4 + x / CellSize, i = (y * side + x) * 4;
-            px[i] = (byte)(cell * 15); px[i + 1] = (byte)(255 - cell * 15); px[i + 2] = 128; px[i + 3] = 255;
-        }
+            for (int x = 0; x < side; x++)
+            {
+                int cell = y / CellSize * 4 + x / CellSize, i = (y * side + x) * 4;
+                px[i] = (byte)(cell * 15); px[i + 1] = (byte)(255 - cell * 15); px[i + 2] = 128; px[i + 3] = 255;
+            }
         return px;
     }
 

@@ -1,9 +1,9 @@
 using Skyrove.Engine.Core;
+using Skyrove.Engine.Drawing;
 using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Storage;
 using Skyrove.Game.Data;
 using Skyrove.Game.Shell;
-using Skyrove.Engine.Drawing;
 
 namespace Skyrove.Game.Tests.Window;
 

@@ -1,5 +1,5 @@
-using Skyrove.Engine.Core;
 using System.Collections;
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Routines;
 using Skyrove.Game.Media;
 
