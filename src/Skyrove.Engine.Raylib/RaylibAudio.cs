@@ -256,7 +256,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private int FreeChannel(Clip c)
+    private static int FreeChannel(Clip c)
     {
         for (int i = 0; i < c.Owners.Count; i++)
         {

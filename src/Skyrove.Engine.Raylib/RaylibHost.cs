@@ -83,6 +83,7 @@ public sealed unsafe class RaylibHost : IHost
     /// Resizes the window; the new size shows in ScreenWidth and ScreenHeight once the window system
     /// has answered, a frame or a few later; the window system keeps it to the minimum size.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the host a test or the game holds.")]
     public void SetWindowSize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -97,7 +98,7 @@ public sealed unsafe class RaylibHost : IHost
     /// Reads the frame drawn so far from the back buffer. The engine calls it at the end of a frame,
     /// after the drawing and before EndFrame: once presented, the back buffer's content is undefined.
     /// </summary>
-    public ScreenImage? CaptureScreen() => _renderer.Capture();
+    public ScreenImage? CaptureScreen() => RaylibRenderer.Capture();
 
     public string GetClipboardText()
     {

@@ -348,7 +348,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void EndScissor() => Raylib.EndScissorMode();
 
     /// <summary>Reads the back buffer: call after drawing and before the frame is presented.</summary>
-    internal ScreenImage? Capture()
+    internal static ScreenImage? Capture()
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();

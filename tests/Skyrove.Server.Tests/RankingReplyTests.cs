@@ -7,6 +7,7 @@ namespace Skyrove.Server.Tests;
 
 /// <summary>How the ranking client reads crafted top-list and record replies, signed in on a real server.</summary>
 [Collection(PostgresCollection.Name)]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "xunit ends it through DisposeAsync.")]
 public sealed class RankingReplyTests : IAsyncLifetime
 {
     private TestServer _server = null!;

@@ -33,7 +33,7 @@ public static class ArtBuilder
             }
             catch (ArtException e)
             {
-                allRead &= claimed.Values.Contains(folder);
+                allRead &= claimed.ContainsValue(folder);
                 foreach (var p in e.Problems) report.Error(p.File, p.Message);
             }
             catch (Exception e) when (e is not OutOfMemoryException)

@@ -212,9 +212,9 @@ public sealed class RecordingRenderer : IRenderBackend
 
     public void BeginRenderTexture(TextureId target, Color clear)
     {
-        if (!_renderTargets.ContainsKey(target.Value)) return;
+        if (!_renderTargets.TryGetValue(target.Value, out var frame)) return;
         _outerFrame = _frame;
-        _frame = _renderTargets[target.Value];
+        _frame = frame;
         _frame.Clear();
     }
 

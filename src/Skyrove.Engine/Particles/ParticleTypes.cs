@@ -27,6 +27,7 @@ public enum SimulationSpace : byte { Local, World }
 public enum EmitterShape : byte { Point, Circle, Box }
 
 /// <summary>One live particle, in the system's simulation space (world units, y up, degrees).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Plain data the particle arrays update in place.")]
 public struct Particle
 {
     public Vector2 Position;

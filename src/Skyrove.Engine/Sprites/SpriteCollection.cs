@@ -36,6 +36,7 @@ public sealed class SpriteDefinition
 }
 
 /// <summary>A texture atlas and the named sprites cut from it.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The content tool calls an atlas and its sprites a collection.")]
 public sealed class SpriteCollection
 {
     private readonly SpriteDefinition[] _sprites;

@@ -6,7 +6,7 @@ namespace Skyrove.Engine.Storage;
 /// </summary>
 public class MemoryPreferenceStore : IPreferenceStore
 {
-    protected readonly Dictionary<string, PrefValue> Values = new(StringComparer.Ordinal);
+    protected Dictionary<string, PrefValue> Values { get; } = new(StringComparer.Ordinal);
 
     public bool IsDirty { get; protected set; }
 

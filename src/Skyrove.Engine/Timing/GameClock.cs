@@ -24,6 +24,7 @@ public sealed class GameClock
     public float SmoothDeltaTime { get; private set; } = NominalFrame;
 
     /// <summary>The engine's fixed-step constant, for the code that reads one.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read from the clock like its other times.")]
     public float FixedDeltaTime => FixedStep;
 
     /// <summary>Scaled seconds since start (the sum of DeltaTime).</summary>

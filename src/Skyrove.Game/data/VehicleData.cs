@@ -101,7 +101,7 @@ public static class VehicleData
         }
     }
 
-    private static IReadOnlyList<Vector3> RunPositions(float x)
+    private static System.Collections.ObjectModel.ReadOnlyCollection<Vector3> RunPositions(float x)
     {
         var table = new Vector3[RUN_FRAMES];
         for (int i = 0; i < RUN_FRAMES; i++) table[i] = new Vector3(x, RunY[i], RunZ[i]);

@@ -16,5 +16,9 @@ public sealed class PostgresRankingStore(string connectionString) : SqlRankingSt
     protected override Task LockSchemaAsync(DbConnection connection, DbTransaction transaction)
         => ExecAsync(connection, transaction, "SELECT pg_advisory_xact_lock(@key)", ("key", MigrationLock));
 
-    public override void Dispose() => _source.Dispose();
+    public override void Dispose()
+    {
+        _source.Dispose();
+        base.Dispose();
+    }
 }

@@ -142,7 +142,7 @@ public abstract class SqlRankingStore : IRankingStore
         return 0;
     });
 
-    public virtual void Dispose() { }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 
     private async Task<Account?> FindAccountAsync(string sql, string hash)
     {

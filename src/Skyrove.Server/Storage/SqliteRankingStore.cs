@@ -99,5 +99,6 @@ public sealed class SqliteRankingStore : SqlRankingStore
         _batcher.Wait(TimeSpan.FromSeconds(5));
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
+        base.Dispose();
     }
 }

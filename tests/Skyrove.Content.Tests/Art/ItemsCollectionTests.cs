@@ -10,8 +10,9 @@ public class ItemsCollectionTests : IClassFixture<ItemsCollectionTests.Built>
     public sealed class Built : IDisposable
     {
         internal readonly ArtFixture Fixture = new();
-        public readonly JsonElement Sprites, Clips;
-        public readonly SKBitmap Atlas;
+        public JsonElement Sprites { get; }
+        public JsonElement Clips { get; }
+        public SKBitmap Atlas { get; }
 
         public Built()
         {

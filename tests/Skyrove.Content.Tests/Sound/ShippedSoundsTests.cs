@@ -18,8 +18,9 @@ public sealed class ShippedSounds : IDisposable
 
     public static readonly string[] Music = ["bgm_lobby", "bgm_stage1", "bgm_stage2", "bgm_stage3"];
 
-    public readonly string SoundFolder, Output;
-    public readonly BuildRun Run;
+    public string SoundFolder { get; }
+    public string Output { get; }
+    public BuildRun Run { get; }
     readonly Dictionary<string, WavData> _wavs = [];
 
     public ShippedSounds()

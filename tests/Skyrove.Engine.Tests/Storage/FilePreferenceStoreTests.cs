@@ -38,7 +38,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         return store;
     }
 
-    private static void Put(IPreferenceStore store, string key, object value)
+    private static void Put(FilePreferenceStore store, string key, object value)
     {
         switch (value)
         {

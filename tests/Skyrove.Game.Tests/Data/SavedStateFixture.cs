@@ -12,7 +12,7 @@ public abstract class SavedStateFixture : IDisposable
 {
     protected static readonly DateTime Now = new(2019, 6, 3, 12, 30, 45);
 
-    protected readonly RecordingStore Store = new();
+    protected RecordingStore Store { get; } = new();
 
     protected SavedStateFixture()
     {

@@ -13,7 +13,7 @@ public abstract class LangFixture : IDisposable
 {
     protected static readonly string ShippedResources = Path.Combine(AppContext.BaseDirectory, "Resources");
 
-    protected readonly string Root = Path.Combine(Path.GetTempPath(), "skyrove-lang-" + Guid.NewGuid().ToString("N"));
+    protected string Root { get; } = Path.Combine(Path.GetTempPath(), "skyrove-lang-" + Guid.NewGuid().ToString("N"));
     private readonly string _resources;
 
     protected LangFixture(string? resources = null)

@@ -33,7 +33,7 @@ internal sealed class StartupWorld : IDisposable
             return true;
         };
         GameScenes.Register(World.Scenes);
-        if (!realMainScene) World.Scenes.Register(GameScenes.SceneMain, _ => new SceneObject("main"));
+        if (!realMainScene) World.Scenes.Register(GameScenes.SceneMain, scene => _ = new SceneObject("main"));
     }
 
     public HeadlessHost Host { get; }

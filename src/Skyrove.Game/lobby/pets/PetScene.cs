@@ -156,9 +156,9 @@ public abstract class PetScene : CarouselScreen
         isPause = false;
     }
 
-    protected override void OnCentredChanged(int i)
+    protected override void OnCentredChanged(int index)
     {
-        index = i;
+        this.index = index;
         RefreshInfo();
         SetDepths(index);
     }

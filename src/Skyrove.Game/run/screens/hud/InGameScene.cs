@@ -28,6 +28,7 @@ public sealed class InGameScene : ScreenBase
     public const string NOTICE_RUN_NOT_STARTED = "notice_run_not_started";
 
     public const string TEXT_BEST = "BEST:{0}", TEXT_NEW_RECORD = "NEW RECORD!", TEXT_STAR_BONUS = "Star Bonus +";
+    private static readonly System.Text.CompositeFormat BestFormat = System.Text.CompositeFormat.Parse(TEXT_BEST);
 
     public static readonly Color COLOR_BUFF = Color.FromBytes(212, 92, 251);
     public static readonly Color COLOR_WHITE = Color.FromBytes(255, 255, 255);
@@ -270,7 +271,7 @@ public sealed class InGameScene : ScreenBase
             if (best != _bestOf)
             {
                 _bestOf = best;
-                _bestText = string.Format(CultureInfo.InvariantCulture, TEXT_BEST, StringUtil.GetComma(best));
+                _bestText = string.Format(CultureInfo.InvariantCulture, BestFormat, StringUtil.GetComma(best));
             }
             tf_best.Text = _bestText;
             tf_best.Colour = COLOR_GRAY;
