@@ -84,9 +84,12 @@ public class Fireball : FieldObject
         }
     }
 
+    /// <summary>A touch that hurts; when a shield takes it the character bounces where it is and this breaks.</summary>
     public void Attack()
     {
-        if (FieldContact.HazardAttack(runGame)) Die();
+        if (!FieldContact.HazardAttack(runGame)) return;
+        runGame?.player?.Press();
+        Die();
     }
 
     public void Die()

@@ -98,18 +98,10 @@ public class Icevolt : FieldObject
         Die();
     }
 
+    /// <summary>A touch that hurts; when a shield takes it the character lands on the bolt.</summary>
     public void Attack()
     {
-        var run = runGame;
-        run?.DamageLog();
-        var items = run?.itemStatusManager;
-        if (items != null && items.isShieldOn)
-        {
-            items.StopShield();
-            Press();
-            return;
-        }
-        FieldContact.HurtCharacter(run?.player);
+        if (FieldContact.HazardAttack(runGame)) Press();
     }
 
     public void Die()
