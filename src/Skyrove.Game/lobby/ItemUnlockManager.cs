@@ -5,8 +5,8 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Lobby;
 
 /// <summary>
-/// Automatic character unlocks. Least form: the lobby's check finds nothing to unlock yet; the level-15
-/// skin and the reveal of an unlocked skin work.
+/// Automatic character unlocks: the lobby's check finds nothing to unlock; the level-15 skin and the
+/// reveal of an unlocked skin are given here.
 /// </summary>
 public static class ItemUnlockManager
 {

@@ -3,7 +3,7 @@ using Skyrove.Engine.Storage;
 
 namespace Skyrove.Game.Lobby;
 
-// Least form; grows with the lobby features.
+/// <summary>The lobby's guide hand: its object and its saved step.</summary>
 public partial class TutoriHandManager : Component
 {
     public const string CLSS = "TutoriHandManager.step";

@@ -8,7 +8,8 @@ namespace Skyrove.Game.Run;
 
 /// <summary>
 /// The run camera: how wide the visible field is, the field root's place, the shake and the hit-stop
-/// after a death. Least form of the shake; the pixel-perfect projection comes with the field's art.
+/// after a death. The shake, at the top effect option only, flips the root's offset up and down (or
+/// left and right) by its strength at a fixed interval until it ends; the field is drawn unsnapped.
 /// </summary>
 public class CameraManager : Component
 {
