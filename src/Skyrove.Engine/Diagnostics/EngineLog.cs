@@ -14,6 +14,11 @@ public static class EngineLog
     private static readonly object Gate = new();
     private static readonly Queue<string> Recent = new();
     private static StreamWriter? _file;
+    private static string? _path;
+    private static long _limitBytes;
+
+    /// <summary>The size a log file grows to before it is set aside as "name.1" and a new one begun.</summary>
+    public const long DefaultLimitBytes = 1024 * 1024;
 
     /// <summary>Set false to keep test output quiet; the recent lines are still kept.</summary>
     public static bool WriteToStderr { get; set; } = true;
@@ -21,7 +26,8 @@ public static class EngineLog
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warn(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
-    public static void Error(string message, Exception ex) => Write(LogLevel.Error, message + ": " + ex.GetType().Name + ": " + ex.Message);
+    /// <summary>Logs the whole exception: its type, message, stack and inner exceptions.</summary>
+    public static void Error(string message, Exception ex) => Write(LogLevel.Error, message + ": " + ex);
 
     public static void Write(LogLevel level, string message)
     {
@@ -31,21 +37,35 @@ public static class EngineLog
             Recent.Enqueue(line);
             while (Recent.Count > RecentCapacity) Recent.Dequeue();
             if (WriteToStderr) Console.Error.WriteLine(line);
-            try { _file?.WriteLine(line); }
-            catch (IOException) { _file = null; }
+            try
+            {
+                if (_file != null && _file.BaseStream.Length >= _limitBytes) Rotate();
+                _file?.WriteLine(line);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _file = null;
+                Console.Error.WriteLine("log file no longer written: " + ex.Message);
+            }
         }
     }
 
-    /// <summary>Attaches a log file (appended, flushed per line). A file that cannot be opened is skipped.</summary>
-    public static void AttachFile(string path)
+    /// <summary>
+    /// Attaches a log file (appended, flushed per line). Once it reaches the limit it is kept as
+    /// "path.1", replacing the one before, and a new file begins. A file that cannot be opened is skipped.
+    /// </summary>
+    public static void AttachFile(string path, long limitBytes = DefaultLimitBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         lock (Gate)
         {
+            _file?.Dispose();
+            _path = path;
+            _limitBytes = limitBytes;
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = Open(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -57,7 +77,22 @@ public static class EngineLog
 
     public static void DetachFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) { _file?.Dispose(); _file = null; _path = null; }
+    }
+
+    /// <summary>The file a full log is set aside as.</summary>
+    public static string RotatedPath(string path) => path + ".1";
+
+    private static StreamWriter Open(string path)
+        => new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    // Called under the gate.
+    private static void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, RotatedPath(_path!), overwrite: true);
+        _file = Open(_path!);
     }
 
     /// <summary>The recent lines, oldest first.</summary>

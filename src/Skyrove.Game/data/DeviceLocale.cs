@@ -100,7 +100,7 @@ public sealed class SystemLocaleSource : ILocaleSource
             int n = GetUserDefaultLocaleName(buffer, 85);
             return n > 1 ? new string(buffer, 0, n - 1) : null;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
             EngineLog.Warn($"the Windows locale could not be read: {ex.Message}");
             return null;
@@ -121,7 +121,7 @@ public sealed class SystemLocaleSource : ILocaleSource
             var output = process.StandardOutput.ReadToEnd();
             return process.WaitForExit(2000) && process.ExitCode == 0 ? output : null;
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             EngineLog.Warn($"the macOS language could not be read: {ex.Message}");
             return null;

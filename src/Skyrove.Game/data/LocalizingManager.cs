@@ -165,7 +165,8 @@ public static class LocalizingManager
         {
             return SystemLanguageSource();
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is PlatformNotSupportedException or CultureNotFoundException or InvalidOperationException
+                                       or IOException or UnauthorizedAccessException)
         {
             EngineLog.Error("LocalizingManager: device language unreadable, using English", ex);
             return SystemLanguage.English;

@@ -161,15 +161,8 @@ public sealed class MainScene : ScreenBase
     private static void UnloadIntro()
     {
         // The start-up scene may be gone already or never have been loaded; the run starts either way.
-        try
-        {
-            var scenes = EngineWorld.Current.Scenes;
-            if (scenes.GetLoaded(IntroScene) != null) scenes.Unload(IntroScene);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warn($"MainScene: \"{IntroScene}\" not unloaded ({ex.Message})");
-        }
+        var scenes = EngineWorld.Current.Scenes;
+        if (scenes.GetLoaded(IntroScene) != null) scenes.Unload(IntroScene);
     }
 
     private void OnCardOpen() => SetAnchors(false);
@@ -192,6 +185,6 @@ public sealed class MainScene : ScreenBase
 
     private static void OnClickInfo(SceneObject clicked) => PopupManager.GetInstance()?.popHelp?.SetActive(true);
 
-    // The ad buttons have their places; what they offer comes with the ad features.
+    // The ad buttons have their places and do nothing when clicked.
     private static void OnClickAd(SceneObject clicked) { }
 }

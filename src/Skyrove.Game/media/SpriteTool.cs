@@ -9,23 +9,15 @@ public static class SpriteTool
     /// <summary>
     /// True when the library has a first frame to show but its atlas is not loaded: the sprite cache no
     /// longer holds the collection it came with (unloaded at a run start, or reloaded as a new one),
-    /// or that collection's texture is gone. False for a missing library, clip or frame, and on any failure.
+    /// or that collection's texture is gone. False for a missing library, clip or frame.
     /// </summary>
     public static bool CheckNullAnim(SpriteAnimationLibrary? library)
     {
-        try
-        {
-            if (library == null || library.Count == 0) return false;
-            var clip = library.Clips[0];
-            if (clip == null || clip.FrameCount == 0) return false;
-            var collection = FindAsset(library)?.Collection;
-            return collection == null || collection.IsUnloaded || collection.Texture.IsNone;
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warn($"CheckNullAnim: {ex.Message}");
-            return false;
-        }
+        if (library == null || library.Count == 0) return false;
+        var clip = library.Clips[0];
+        if (clip == null || clip.FrameCount == 0) return false;
+        var collection = FindAsset(library)?.Collection;
+        return collection == null || collection.IsUnloaded || collection.Texture.IsNone;
     }
 
     /// <summary>

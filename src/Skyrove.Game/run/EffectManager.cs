@@ -158,21 +158,14 @@ public sealed class EffectManager : Component
     public static void StartParticle(ParticleSystem? system)
     {
         if (system == null) return;
-        try
+        bool shown = ParticlesShown;
+        var parts = system.SceneObject.Components;
+        for (int i = 0; i < parts.Count; i++)
         {
-            bool shown = ParticlesShown;
-            var parts = system.SceneObject.Components;
-            for (int i = 0; i < parts.Count; i++)
-            {
-                if (parts[i] is not ParticleSystem ps) continue;
-                ps.Stop();
-                if (shown) ps.Play();
-                else ps.Clear();
-            }
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warn($"particle did not start: {ex.Message}");
+            if (parts[i] is not ParticleSystem ps) continue;
+            ps.Stop();
+            if (shown) ps.Play();
+            else ps.Clear();
         }
     }
 
@@ -180,16 +173,9 @@ public sealed class EffectManager : Component
     public static void StopParticle(ParticleSystem? system)
     {
         if (system == null) return;
-        try
-        {
-            var parts = system.SceneObject.Components;
-            for (int i = 0; i < parts.Count; i++)
-                if (parts[i] is ParticleSystem ps) ps.Stop();
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warn($"particle did not stop: {ex.Message}");
-        }
+        var parts = system.SceneObject.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is ParticleSystem ps) ps.Stop();
     }
 
     /// <summary>Plays the particles a field object carries (a particle effect's own, or its emitter).</summary>
@@ -201,8 +187,7 @@ public sealed class EffectManager : Component
             return;
         }
         if (o?.particle == null || !ParticlesShown) return;
-        try { o.particle.Play(); }
-        catch (Exception ex) { EngineLog.Warn($"particle did not start: {ex.Message}"); }
+        o.particle.Play();
     }
 
     public static void StopParticle(FieldObject? o)
@@ -213,8 +198,7 @@ public sealed class EffectManager : Component
             return;
         }
         if (o?.particle == null) return;
-        try { o.particle.Stop(); }
-        catch (Exception ex) { EngineLog.Warn($"particle did not stop: {ex.Message}"); }
+        o.particle.Stop();
     }
 
     // Snow: the run, the dash and the fever call these; there is no snow to draw.

@@ -120,11 +120,7 @@ public class FieldObject : Component
         ReadBoxes();
         keepFramePosX = keepFramePosY = 0;
 
-        if (particle != null && isParticleAutoStop)
-        {
-            try { particle.Stop(); }
-            catch (Exception ex) { EngineLog.Warn($"FieldObject \"{Name}\": particle did not stop: {ex.Message}"); }
-        }
+        if (particle != null && isParticleAutoStop) particle.Stop();
         RemoveColiderBodies();
 
         ani ??= GetComponent<AnimatedSprite>();

@@ -441,7 +441,7 @@ public class ItemStatusManager : Component
         {
             feverEndIndex = run.InsertFeverMap();
         }
-        catch (Exception ex)
+        catch (MapDataFormatException ex)
         {
             // Without its sequence the fever ends on the next check instead of running on the normal map.
             EngineLog.Error("fever sequence not inserted", ex);

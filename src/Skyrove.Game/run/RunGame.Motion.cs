@@ -415,7 +415,7 @@ public sealed partial class RunGame
                 ? MapDataLoader.GenerateMapData(MapDataLoader.LoadDicTutorial())
                 : MapDataLoader.GenerateAtSpeed(MapDataLoader.LoadDicNormal(), 1201));
         }
-        catch (Exception ex)
+        catch (MapDataFormatException ex)
         {
             EngineLog.Error("run sequence not extended", ex);
         }

@@ -42,14 +42,7 @@ public sealed partial class RunGame
         CreateFieldHurdle(i, c);
         CreateAirFieldHurdle(i, c);
         if (!any) coinGroupNumIndex = LowestFreeCoinGroup(coinGroupNumIndex);
-        try
-        {
-            UpdateLandDeco(list_land[i], mapIndex, i);
-        }
-        catch (Exception ex)
-        {
-            EngineLog.Warn($"land decoration skipped: {ex.Message}");
-        }
+        UpdateLandDeco(list_land[i], mapIndex, i);
     }
 
     // Run start empties the pools. Filling them before the first column keeps the frames of the run

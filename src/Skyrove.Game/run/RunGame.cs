@@ -229,7 +229,7 @@ public sealed partial class RunGame : Component
                 MapDataLoader.LoadDicNormal();
                 MapDataLoader.LoadDicFever();
             }
-            catch (Exception ex)
+            catch (MapDataFormatException ex)
             {
                 EngineLog.Error("level data could not be read ahead of the first run", ex);
             }
@@ -289,7 +289,7 @@ public sealed partial class RunGame : Component
         {
             sequence = GetMapDataArray();
         }
-        catch (Exception ex)
+        catch (MapDataFormatException ex)
         {
             EngineLog.Error("run not started: the level data failed to load", ex);
             _isGamePreProcessing = false;

@@ -13,13 +13,12 @@ internal sealed class ServiceQueue
 
     public void Post(Action action) => _actions.Enqueue(action);
 
-    /// <summary>Runs what was posted before this call; what those post runs in the next frame.</summary>
+    /// <summary>
+    /// Runs what was posted before this call; what those post runs in the next frame. A completion
+    /// that throws is the world's to report, and the ones behind it run in the next frame.
+    /// </summary>
     public void Drain()
     {
-        for (int n = _actions.Count; n > 0 && _actions.TryDequeue(out var action); n--)
-        {
-            try { action(); }
-            catch (Exception ex) { EngineLog.Error("service completion failed", ex); }
-        }
+        for (int n = _actions.Count; n > 0 && _actions.TryDequeue(out var action); n--) action();
     }
 }

@@ -71,11 +71,16 @@ public abstract class ScreenBase : Component
         _wiring = null;
         if (_wired || !SceneObject.ActiveInHierarchy) return;
         try { Init(); }
-        catch (Exception ex) { EngineLog.Error($"{GetType().Name}: Init failed", ex); }
-        // Init may switch to another screen; a hidden screen wires nothing, so its next showing does.
-        if (!SceneObject.ActiveInHierarchy) return;
-        _wired = true;
-        InitEvent();
+        finally
+        {
+            // A failed fill is the world's to report, but the screen still gets its buttons and back key.
+            // Init may switch to another screen; a hidden screen wires nothing, so its next showing does.
+            if (SceneObject.ActiveInHierarchy)
+            {
+                _wired = true;
+                InitEvent();
+            }
+        }
     }
 
     public SceneObject? Find(string path) => ScenePaths.Find(SceneObject, path);

@@ -1,3 +1,4 @@
+using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
@@ -73,6 +74,28 @@ public sealed class PopResultTests : IDisposable
         Assert.Equal(expectGoldEvent, _w.Analytics.Names.Contains("gold_get"));
         if (expectGoldEvent) Assert.Equal("30", _w.Analytics.Single("gold_get")["gold_int"]);
         Assert.Equal(["first_result", "game_result"], _w.Analytics.Names.Take(2));
+    }
+
+    [Fact]
+    public void An_exception_inside_the_commit_reaches_the_worlds_error_reporting_and_the_run_is_saved_whole()
+    {
+        var data = _w.Data;
+        data.best_data = new BestScoreData { s = 10 };
+        int goldBefore = data.gold, playsBefore = data.recordPlayCount;
+        RunEnded();
+        // The lobby's gold view listens here; one that breaks must not cost the run its record.
+        data.OnChangeGold += () => throw new InvalidOperationException("gold view broke");
+
+        var failure = Assert.Throws<ComponentException>(() => _w.Result.SceneObject.SetActive(true));
+
+        Assert.Equal("gold view broke", failure.InnerException!.Message);
+        Assert.Equal(1, _w.World.ComponentErrors);
+        Assert.True(EngineLog.Contains("gold view broke"));
+        var saved = Engine.Storage.Prefs.Store;
+        Assert.Equal(goldBefore + 30, saved.GetInt("gold"));
+        Assert.Equal(playsBefore + 1, saved.GetInt("recordPlayCount"));
+        Assert.Equal(4234, saved.GetInt("recordScore"));
+        Assert.Contains("\"s\":4234", saved.GetString("best_data"));
     }
 
     [Fact]

@@ -127,18 +127,20 @@ public sealed class PopResult : ScreenBase
         data.Load();
         // A tie is not a new best.
         isBest = (data.best_data?.s ?? 0) < totalScore;
+        BestScoreData? record = null;
         if (isBest)
         {
-            var record = BestScoreData.CreateData();
+            record = BestScoreData.CreateData();
             record.s = totalScore;
             record.d = distance;
             record.pt = playTime;
             data.best_data = record;
-            WorldRankingManager.GetInstance().SaveScore(record);
         }
-        data.Save();
-        data.AddGold(gold);
+        // Everything the run earned is written before anything else can throw: the play record, then the
+        // gold, whose save also writes the best and whose listeners run last.
         data.AddHistoryData(totalScore, distance, gold);
+        data.AddGold(gold);
+        if (record != null) WorldRankingManager.GetInstance().SaveScore(record);
 
         SetLabel(tf_score, StringUtil.GetComma(score));
         SetLabel(tf_distance, string.Format(CultureInfo.InvariantCulture, "{0}m x{1}", StringUtil.GetComma(distance), multiple));
