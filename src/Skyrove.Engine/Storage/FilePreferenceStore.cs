@@ -245,8 +245,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 values[key] = value;
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // A name the reader cannot turn into text (an escaped lone surrogate) throws InvalidOperationException.
             return Corrupt(path, ex.Message);
         }
 

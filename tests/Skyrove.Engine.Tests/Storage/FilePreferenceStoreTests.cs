@@ -289,6 +289,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "no format", """{"values":{"gold":{"i":3}}}"""u8.ToArray() },
         { "future format", """{"format":2,"values":{"gold":{"i":3}}}"""u8.ToArray() },
         { "invalid utf-8", [.. """{"format":1,"values":{"a"""u8, 0xFF, 0xFE, .. "\":{\"i\":3}}}"u8] },
+        { "lone surrogate in a top-level name", """{"format":1,"\udc00values":{}}"""u8.ToArray() },
+        { "lone surrogate in the format name", """{"\ud800format":1,"values":{}}"""u8.ToArray() },
     };
 
     [Theory]
@@ -313,6 +315,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(store.Flush());
         AssertSameValues(previous, Open().Snapshot());
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_damaged_main_file_and_a_damaged_backup_still_open_empty()
+    {
+        const string Damaged = """{"format":1,"\udc00values":{}}""";
+        File.WriteAllText(MainPath, Damaged);
+        File.WriteAllText(BackupPath, Damaged);
+
+        var store = Open();
+
+        Assert.Empty(store.Snapshot());
+        Assert.Equal(Damaged, File.ReadAllText(Assert.Single(SetAsideFiles(MainPath))));
+        Assert.Equal(Damaged, File.ReadAllText(Assert.Single(SetAsideFiles(BackupPath))));
+        store.SetInt("gold", 5);
+        Assert.True(store.Flush());
+        Assert.Equal(5, Open().GetInt("gold"));
     }
 
     [Fact]

@@ -75,7 +75,7 @@ public static class MapDataLoader
     }
 
     /// <summary>Builds a map dictionary from block strings in file order.</summary>
-    /// <exception cref="MapDataFormatException">A block is malformed or its slot skips ahead in its speed group.</exception>
+    /// <exception cref="MapDataFormatException">A block is malformed, its speed is not above 0 or its slot skips ahead in its speed group.</exception>
     public static MapDictionary ListToDic(IReadOnlyList<string?> items)
     {
         var dic = new MapDictionary();
@@ -93,6 +93,9 @@ public static class MapDataLoader
             {
                 throw ex.At(null, n);
             }
+            // A run scrolls at its block's speed: at 0 or below it would stand still for ever.
+            if (block.speed <= 0)
+                throw new MapDataFormatException(null, n, $"speed {block.speed} is not above 0");
 
             if (!dic.TryGetValue(block.speed, out var slots))
             {
