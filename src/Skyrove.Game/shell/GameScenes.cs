@@ -49,6 +49,7 @@ public static class GameScenes
         screens.ngui_loadingScene = LoadingCoverLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
+        new SceneObject("StorageNotice").AddComponent<StorageNotice>();
         if (screens.ngui_mainScene == null) screens.GoGame();
 
         // The scene opens on the lobby; the in-run screen waits hidden for the run button.

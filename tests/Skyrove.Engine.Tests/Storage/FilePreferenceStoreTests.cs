@@ -231,6 +231,31 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_stays_unwritable_is_logged_once_and_everything_is_written_when_it_clears()
+    {
+        var store = Saved(("gold", 1));
+        // A folder in the temporary file's place fails every write, even the superuser's.
+        Directory.CreateDirectory(TempPath);
+        EngineLog.ClearRecent();
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("gold", 100 + i);
+            store.SetString("name", "run " + i);
+            Assert.False(store.Flush());
+            Assert.True(store.SaveFailing);
+        }
+        Assert.Single(EngineLog.RecentLines(), l => l.Contains("[error]"));
+        Assert.Equal(1, Open().GetInt("gold"));
+
+        Directory.Delete(TempPath);
+        Assert.True(store.Flush());
+        Assert.False(store.SaveFailing);
+        var reopened = Open();
+        Assert.Equal(149, reopened.GetInt("gold"));
+        Assert.Equal("run 49", reopened.GetString("name"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_exist_gives_an_empty_store_whose_saves_fail()
     {
         var blocker = Path.Combine(_dir, "is-a-file");
