@@ -126,6 +126,23 @@ public static class MapDataLoader
         return sequence;
     }
 
+    /// <summary>The speed group a run keeps appending once its sequence is used up.</summary>
+    public const int EXTENSION_SPEED = 1201;
+
+    /// <summary>
+    /// The group that extends a run: 1201, or the fastest group of a set without one, so a run on such
+    /// data still gets new ground instead of standing at the end of its sequence for ever.
+    /// </summary>
+    public static int ExtensionSpeed(MapDictionary dictionary)
+    {
+        if (dictionary.ContainsKey(EXTENSION_SPEED)) return EXTENSION_SPEED;
+        int fastest = EXTENSION_SPEED;
+        bool any = false;
+        foreach (var speed in dictionary.Keys)
+            if (!any || speed > fastest) (fastest, any) = (speed, true);
+        return fastest;
+    }
+
     /// <summary>A new run sequence of the one speed group; empty when the dictionary has no such group.</summary>
     public static MapDataArray GenerateAtSpeed(MapDictionary dictionary, int speed)
     {
