@@ -65,7 +65,7 @@ public sealed class StorageNoticeTests : IDisposable
         var notice = GameNotice.instance!;
         Assert.True(flow.StepUntil(() => notice.SceneObject.ActiveSelf, 120), "the player is told");
         Assert.Equal(StorageNotice.NOTICE_DATA_DIR_REFUSED, notice.Key);
-        Assert.StartsWith("The data folder set for the game cannot be used.", notice.tf_msg!.Text);
+        Assert.StartsWith("The chosen data folder cannot be used.", notice.tf_msg!.Text);
         flow.Tap(notice.dim!);
         flow.Step(60);
         Assert.False(notice.SceneObject.ActiveSelf);
