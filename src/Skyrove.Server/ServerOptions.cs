@@ -21,6 +21,9 @@ public sealed record ServerOptions
     /// <summary>Requests per minute one remote address may make; loopback is exempt.</summary>
     public int AddressLimitPerMinute { get; init; } = 600;
 
+    /// <summary>The editable JSON file the remote configuration is served from.</summary>
+    public string RemoteConfig { get; init; } = "remote-config.json";
+
     /// <summary>Seconds an ID token stays valid.</summary>
     public int TokenLifetimeSeconds { get; init; } = 3600;
 
@@ -57,13 +60,14 @@ public sealed record ServerOptions
             Listen = Get(nameof(Listen), options.Listen),
             Store = Get(nameof(Store), options.Store),
             Connection = Get(nameof(Connection), options.Connection),
+            RemoteConfig = Get(nameof(RemoteConfig), options.RemoteConfig),
             PlatformSignIn = ReadBool(nameof(PlatformSignIn), Get(nameof(PlatformSignIn), "true")),
             TokenLimitPerMinute = ReadInt(nameof(TokenLimitPerMinute), Get(nameof(TokenLimitPerMinute), options.TokenLimitPerMinute.ToString())),
             AddressLimitPerMinute = ReadInt(nameof(AddressLimitPerMinute), Get(nameof(AddressLimitPerMinute), options.AddressLimitPerMinute.ToString())),
         };
     }
 
-    private static readonly string[] Names = [nameof(Listen), nameof(Store), nameof(Connection), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
+    private static readonly string[] Names = [nameof(Listen), nameof(Store), nameof(Connection), nameof(RemoteConfig), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
 
     private static int ReadInt(string name, string text)
         => int.TryParse(text, out var v) && v > 0 ? v : throw new ArgumentException($"setting {name} must be a positive whole number, not '{text}'");
