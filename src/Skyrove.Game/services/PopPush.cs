@@ -26,8 +26,12 @@ public static class PopPush
     public static void Check()
     {
         var gold = Interlocked.Exchange(ref Shared.get_gold, 0);
-        if (gold <= 0) return;
+        if (gold <= 0)
+        {
+            EngineLog.Info("PopPush.Check: no push gold waiting");
+            return;
+        }
         LocalGameData.GetInstance().AddGold(gold);
-        EngineLog.Info($"PopPush: {gold} push gold paid");
+        EngineLog.Info($"PopPush.Check: {gold} push gold paid");
     }
 }
