@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
 
@@ -59,7 +58,7 @@ public static class FirebaseCloudMessage
     {
         var inbox = PushInbox.GetInstance();
         inbox.MessageReceived = OnMessageReceived;
-        OnTokenReceived(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
+        OnTokenReceived(inbox.LoadToken());
         EngineLog.Info($"FirebaseCloudMessage: push messages are read from {inbox.Folder}");
     }
 

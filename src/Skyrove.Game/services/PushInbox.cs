@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Net;
 using Skyrove.Engine.Storage;
 
 namespace Skyrove.Game.Services;
@@ -9,7 +10,8 @@ namespace Skyrove.Game.Services;
 /// The desktop's push service: a file dropped in the data folder's "push" folder is a message the
 /// player opened. A background timer claims each "*.json" file by renaming it (so it is delivered
 /// once, even to two running games) and reads it; the message reaches the game in a frame on the
-/// main thread. A file that is not a message is logged and removed.
+/// main thread. A file that is not a message is logged and removed. While a server is known, the
+/// messages it holds for this game's push token are collected too.
 /// </summary>
 public sealed class PushInbox : Component
 {
@@ -19,7 +21,9 @@ public sealed class PushInbox : Component
     public const int MaxEntries = 16;
     public const int MaxKeyLength = 64;
     public const int MaxValueLength = 256;
+    public const string TokenFileName = "push-token";
     private static readonly TimeSpan PollPeriod = TimeSpan.FromSeconds(1);
+    private const int ServerPollEvery = 5;
 
     /// <summary>The data folder the inbox lives in; tests give one their own.</summary>
     internal static Func<string> DataFolder = UserDataFolder.Resolve;
@@ -27,6 +31,11 @@ public sealed class PushInbox : Component
     private readonly ServiceQueue _arrived = new();
     private Timer? _timer;
     private readonly object _pollGate = new();
+    private int _ticks;
+    private int _collecting;
+
+    /// <summary>The push token the server keeps this game's messages under; empty collects none.</summary>
+    public string Token { get; private set; } = "";
 
     public string Folder { get; private set; } = "";
 
@@ -61,6 +70,45 @@ public sealed class PushInbox : Component
         if (!Monitor.TryEnter(_pollGate)) return;
         try { ReadWaiting(); }
         finally { Monitor.Exit(_pollGate); }
+        if (++_ticks % ServerPollEvery == 0) Collect();
+    }
+
+    /// <summary>The token kept in the data folder, made on the first run, so a sender can address this game.</summary>
+    internal string LoadToken()
+    {
+        var path = Path.Combine(DataFolder(), TokenFileName);
+        var kept = SecretFile.Read(path)?.Trim() ?? "";
+        if (kept.Length == 32 && kept.All(Uri.IsHexDigit)) return Token = kept;
+        Token = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+        SecretFile.Write(path, Token);
+        return Token;
+    }
+
+    /// <summary>Asks the server for what waits under the token; one request at a time.</summary>
+    internal Task Collect()
+    {
+        if (Token.Length == 0 || ServerAddress.Endpoint("push/receive") is not { } address) return Task.CompletedTask;
+        if (Interlocked.Exchange(ref _collecting, 1) == 1) return Task.CompletedTask;
+        var request = WebRequest.PostJson(address, JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["token"] = Token }));
+        return request.Completion.ContinueWith(_ =>
+        {
+            try { TakeCollected(request); }
+            finally { Volatile.Write(ref _collecting, 0); }
+        }, TaskScheduler.Default);
+    }
+
+    private void TakeCollected(WebRequest request)
+    {
+        if (request.StatusCode != 200) return;
+        try
+        {
+            using var reply = JsonDocument.Parse(request.Text);
+            if (!reply.RootElement.TryGetProperty("messages", out var messages) || messages.ValueKind != JsonValueKind.Array) return;
+            foreach (var entry in messages.EnumerateArray())
+                if (Parse("a server message", System.Text.Encoding.UTF8.GetBytes(entry.GetRawText())) is { } message)
+                    _arrived.Post(() => MessageReceived?.Invoke(message));
+        }
+        catch (JsonException) { EngineLog.Warn("PushInbox: the server's push reply is not JSON"); }
     }
 
     /// <summary>Reads every waiting file now, after any poll in progress.</summary>
@@ -135,7 +183,7 @@ public sealed class PushInbox : Component
 
     private static PushMessage? Refuse(string path, string why)
     {
-        EngineLog.Warn($"PushInbox: {Path.GetFileName(path)} is not a push message ({why}); removed");
+        EngineLog.Warn($"PushInbox: {Path.GetFileName(path)} is not a push message ({why}); dropped");
         return null;
     }
 }

@@ -30,7 +30,8 @@ public sealed class LocalServer
     {
         var port = FreePort();
         var local = new LocalServer(new Uri($"http://127.0.0.1:{port}/"));
-        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName), RemoteConfig = Path.Combine(dataFolder, RemoteConfigFileName) };
+        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName), RemoteConfig = Path.Combine(dataFolder, RemoteConfigFileName),
+            PushKey = Environment.GetEnvironmentVariable(ServerOptions.EnvironmentPrefix + "PUSHKEY")?.Trim() ?? "" };
         if (adjust != null) options = adjust(options);
         var thread = new Thread(() => local.Run(options)) { IsBackground = true, Name = "local server" };
         thread.Start();

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Skyrove.Server.Accounts;
+using Skyrove.Server.Push;
 using Skyrove.Server.Ranking;
 using Skyrove.Server.RemoteConfig;
 using Skyrove.Server.Storage;
@@ -62,6 +63,7 @@ public sealed class RankingServer : IAsyncDisposable
         AccountEndpoints.Map(_app, _store, options);
         RankingEndpoints.Map(_app, _store, _tokens, options);
         RemoteConfigEndpoint.Map(_app, options);
+        PushEndpoints.Map(_app, options);
     }
 
     /// <summary>Migrates the store and starts listening.</summary>
