@@ -16,8 +16,10 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
         if (args.Length > 0 && args[0] == StartupBenchmark.WindowSwitch) return StartupBenchmark.Run(inWindow: true);
-        EngineLog.AttachFile(UserDataFolder.LogFilePath);
-        var preferences = new FilePreferenceStore(UserDataFolder.Resolve());
+        var dataFolder = UserDataFolder.Resolve(out var refused);
+        EngineLog.AttachFile(Path.Combine(dataFolder, UserDataFolder.LogFileName));
+        if (refused != null) EngineLog.Warn(refused);
+        var preferences = new FilePreferenceStore(dataFolder);
         var localServer = LocalServerStart.StartUnlessConfigured();
         RaylibHost host;
         try
@@ -32,6 +34,7 @@ public static class Program
         using (host)
         {
             using var world = new EngineWorld(host, preferences);
+            StorageNotice.dataFolderRefused = refused != null;
             GameScenes.Register(world.Scenes);
             ToolScenes.Register(world.Scenes);
             bool editor = Array.IndexOf(args, EditorSwitch) >= 0;

@@ -29,8 +29,7 @@ public sealed unsafe class RaylibHost : IHost
         if (options.Width <= 0 || options.Height <= 0)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {options.Width}x{options.Height} is not positive");
         // Without a display GLFW can fail in ways that take the process down; refuse early instead.
-        if (!HasDisplay())
-            throw new InvalidOperationException("Skyrove needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Start it from a desktop session (or under xvfb-run).");
+        if (!HasDisplay()) throw new InvalidOperationException(NoDisplayMessage);
         if (Interlocked.CompareExchange(ref _openHosts, 1, 0) != 0)
             throw new InvalidOperationException("A Raylib window is already open in this process; Raylib supports only one.");
 
@@ -123,9 +122,12 @@ public sealed unsafe class RaylibHost : IHost
         Interlocked.Exchange(ref _openHosts, 0);
     }
 
-    /// <summary>False on Linux when neither an X nor a Wayland display is set; other systems always have one.</summary>
+    /// <summary>The one message for a display that is not set and for one that cannot be reached.</summary>
+    public const string NoDisplayMessage = "Skyrove needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY names one that can be reached. Start it from a desktop session (or under xvfb-run).";
+
+    /// <summary>False on Linux when neither an X nor a Wayland display is set and reachable; other systems always have one.</summary>
     public static bool HasDisplay()
         => !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        || DisplayProbe.CanReach(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR"));
 }

@@ -21,6 +21,12 @@ public sealed record ServerOptions
     /// <summary>Requests per minute one remote address may make; loopback is exempt.</summary>
     public int AddressLimitPerMinute { get; init; } = 600;
 
+    /// <summary>The editable JSON file the remote configuration is served from.</summary>
+    public string RemoteConfig { get; init; } = "remote-config.json";
+
+    /// <summary>The key a push sender must present; empty accepts no push messages.</summary>
+    public string PushKey { get; init; } = "";
+
     /// <summary>Seconds an ID token stays valid.</summary>
     public int TokenLifetimeSeconds { get; init; } = 3600;
 
@@ -31,6 +37,13 @@ public sealed record ServerOptions
         || (Store.Length == 0 && Connection.Contains("Host=", StringComparison.OrdinalIgnoreCase));
 
     public const string EnvironmentPrefix = "SKYROVE_SERVER_";
+
+    // The push key is a secret: a printed set of options leaves it out.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append($"Listen = {Listen}, Store = {Store}, RemoteConfig = {RemoteConfig}, PlatformSignIn = {PlatformSignIn}");
+        return true;
+    }
 
     /// <summary>The defaults, overridden by the environment, then by --name=value arguments.</summary>
     public static ServerOptions FromSettings(string[] args)
@@ -57,13 +70,15 @@ public sealed record ServerOptions
             Listen = Get(nameof(Listen), options.Listen),
             Store = Get(nameof(Store), options.Store),
             Connection = Get(nameof(Connection), options.Connection),
+            RemoteConfig = Get(nameof(RemoteConfig), options.RemoteConfig),
+            PushKey = Get(nameof(PushKey), options.PushKey),
             PlatformSignIn = ReadBool(nameof(PlatformSignIn), Get(nameof(PlatformSignIn), "true")),
             TokenLimitPerMinute = ReadInt(nameof(TokenLimitPerMinute), Get(nameof(TokenLimitPerMinute), options.TokenLimitPerMinute.ToString())),
             AddressLimitPerMinute = ReadInt(nameof(AddressLimitPerMinute), Get(nameof(AddressLimitPerMinute), options.AddressLimitPerMinute.ToString())),
         };
     }
 
-    private static readonly string[] Names = [nameof(Listen), nameof(Store), nameof(Connection), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
+    private static readonly string[] Names = [nameof(Listen), nameof(Store), nameof(Connection), nameof(RemoteConfig), nameof(PushKey), nameof(PlatformSignIn), nameof(TokenLimitPerMinute), nameof(AddressLimitPerMinute)];
 
     private static int ReadInt(string name, string text)
         => int.TryParse(text, out var v) && v > 0 ? v : throw new ArgumentException($"setting {name} must be a positive whole number, not '{text}'");

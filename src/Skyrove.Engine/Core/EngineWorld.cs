@@ -152,6 +152,8 @@ public sealed class EngineWorld : IDisposable
             _destroyQueue.Clear();
             Routines.StopEverything();
             Scenes.Forget();
+            // The last chance to save: tried even when a failed save waits for its next try.
+            _nextFlushTry = 0;
             FlushPreferences();
             State.Clear();
             EngineLog.Info("engine world ended");
@@ -261,9 +263,15 @@ public sealed class EngineWorld : IDisposable
         _endOfFrameRunning.Clear();
     }
 
+    // After a failed save the next try waits this long, so an unwritable folder is not hit every frame.
+    private const double FlushRetrySeconds = 2;
+    private double _nextFlushTry;
+
     private void FlushPreferences()
     {
         var store = Preferences;
-        if (store.IsDirty && !store.Flush()) EngineLog.Warn("preferences not written this frame; will retry");
+        if (!store.IsDirty || Clock.UnscaledTime < _nextFlushTry) return;
+        // The store logs its own failures, at a slow pace.
+        _nextFlushTry = store.Flush() ? 0 : Clock.UnscaledTime + FlushRetrySeconds;
     }
 }

@@ -20,16 +20,15 @@ public static class UrlOpener
 
     /// <summary>
     /// The address as the opener receives it, or null when it is not an absolute http or https address
-    /// with a host, or a mailto address.
+    /// with a host, or a mailto address with a recipient (rebuilt from its recipients, subject and body).
     /// </summary>
     public static string? Accept(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return null;
+        if (url.Trim().StartsWith("mailto:", StringComparison.OrdinalIgnoreCase)) return MailtoAddress.Rebuild(url.Trim());
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri)) return null;
         if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             return uri.Host.Length > 0 ? uri.AbsoluteUri : null;
-        if (uri.Scheme == Uri.UriSchemeMailto)
-            return uri.AbsoluteUri.Length > "mailto:".Length ? uri.AbsoluteUri : null;
         return null;
     }
 

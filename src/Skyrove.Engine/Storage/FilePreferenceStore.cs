@@ -77,13 +77,43 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            EngineLog.Error($"could not save preferences to '{FilePath}', keeping them in memory", ex);
+            LogFailure(ex);
             TryDeleteTemp();
             return false;
         }
 
+        if (_saveFailing) EngineLog.Info($"preferences saved to '{FilePath}' again after {_failedSaves} failed attempts");
+        _saveFailing = false;
+        _failedSaves = 0;
         IsDirty = false;
         return true;
+    }
+
+    /// <summary>True from a failed save until one succeeds.</summary>
+    public override bool SaveFailing => _saveFailing;
+
+    private bool _saveFailing;
+
+    // A folder that stays unwritable (read-only, a full disk) is logged once, then at this pace.
+    private const long FailureLogIntervalMs = 60_000;
+    private int _failedSaves;
+    private long _lastFailureLog;
+
+    private void LogFailure(Exception ex)
+    {
+        _failedSaves++;
+        long now = Environment.TickCount64;
+        if (!_saveFailing)
+        {
+            _saveFailing = true;
+            _lastFailureLog = now;
+            EngineLog.Error($"could not save preferences to '{FilePath}', keeping them in memory and retrying", ex);
+        }
+        else if (now - _lastFailureLog >= FailureLogIntervalMs)
+        {
+            _lastFailureLog = now;
+            EngineLog.Error($"still cannot save preferences to '{FilePath}' ({_failedSaves} attempts): {ex.Message}");
+        }
     }
 
     private void Step(string name) => StepHook?.Invoke(name);
@@ -245,8 +275,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
                 values[key] = value;
             }
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
+            // A name the reader cannot turn into text (an escaped lone surrogate) throws InvalidOperationException.
             return Corrupt(path, ex.Message);
         }
 

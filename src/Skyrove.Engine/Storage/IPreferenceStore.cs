@@ -21,4 +21,7 @@ public interface IPreferenceStore
 
     /// <summary>Writes the changes out; returns false (and logs) when the write failed. Nothing is lost in memory.</summary>
     bool Flush();
+
+    /// <summary>True from a failed flush until one succeeds: the changes live only in memory meanwhile.</summary>
+    bool SaveFailing { get; }
 }

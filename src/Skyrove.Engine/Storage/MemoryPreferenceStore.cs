@@ -43,6 +43,8 @@ public class MemoryPreferenceStore : IPreferenceStore
         return true;
     }
 
+    public virtual bool SaveFailing => false;
+
     /// <summary>A copy of every value, for writers and tests.</summary>
     public IReadOnlyDictionary<string, PrefValue> Snapshot() => new Dictionary<string, PrefValue>(Values, StringComparer.Ordinal);
 

@@ -2,38 +2,61 @@ using Skyrove.Engine.Diagnostics;
 
 namespace Skyrove.Engine.Storage;
 
-/// <summary>Where the game keeps its preferences and log: SKYROVE_DATA_DIR, else the OS per-user data folder.</summary>
+/// <summary>Where the game keeps its preferences and log: SKYROVE_DATA_DIR when it can be used, else the OS per-user data folder.</summary>
 public static class UserDataFolder
 {
     public const string OverrideVariable = "SKYROVE_DATA_DIR";
     private const string AppFolderName = "Skyrove";
 
-    public static string LogFilePath => Path.Combine(Resolve(), "skyrove.log");
+    public const string LogFileName = "skyrove.log";
 
-    /// <summary>The data folder, created if missing. Falls back to the temp folder when the usual one cannot be made.</summary>
-    public static string Resolve()
+    public static string LogFilePath => Path.Combine(Resolve(), LogFileName);
+
+    /// <summary>The data folder, created if missing.</summary>
+    public static string Resolve() => Resolve(out _);
+
+    /// <summary>
+    /// The data folder, created if missing. A SKYROVE_DATA_DIR that cannot be used (a file, a device, a
+    /// folder that cannot be written) is refused, with the reason in <paramref name="refused"/>, and the
+    /// user's own data folder is used instead. There is no shared fallback: when that one cannot be
+    /// written either it is still the answer, and saving there fails and is reported.
+    /// </summary>
+    public static string Resolve(out string? refused)
     {
-        var chosen = Preferred();
-        if (TryCreate(chosen)) return chosen;
-
-        var fallback = Path.Combine(Path.GetTempPath(), AppFolderName);
-        EngineLog.Warn($"user data folder '{chosen}' unusable, using '{fallback}'");
-        TryCreate(fallback);
-        return fallback;
-    }
-
-    private static string Preferred()
-    {
+        refused = null;
+        var osFolder = OsFolder();
         var overridden = Environment.GetEnvironmentVariable(OverrideVariable);
-        if (!string.IsNullOrWhiteSpace(overridden))
+        if (string.IsNullOrWhiteSpace(overridden))
         {
-            try { return Path.GetFullPath(overridden); }
-            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
-            {
-                EngineLog.Warn($"{OverrideVariable}='{overridden}' is not a usable path ({ex.Message})");
-            }
+            TryUse(osFolder, out _);
+            return osFolder;
         }
 
+        string? chosen = null;
+        string reason;
+        try
+        {
+            chosen = Path.GetFullPath(overridden);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            reason = $"it is not a usable path ({ex.Message})";
+            return Refuse(overridden, reason, osFolder, out refused);
+        }
+        if (TryUse(chosen, out reason)) return chosen;
+        return Refuse(overridden, reason, osFolder, out refused);
+    }
+
+    private static string Refuse(string overridden, string reason, string osFolder, out string refused)
+    {
+        refused = $"{OverrideVariable}='{overridden}' cannot be used: {reason}; using '{osFolder}' instead";
+        EngineLog.Warn(refused);
+        TryUse(osFolder, out _);
+        return osFolder;
+    }
+
+    private static string OsFolder()
+    {
         // Without DoNotVerify the answer is "" until something else has created the folder.
         var osFolder = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         // Without a home directory the OS answers "", which would put files in the working directory.
@@ -41,16 +64,21 @@ public static class UserDataFolder
         return Path.Combine(osFolder, AppFolderName);
     }
 
-    private static bool TryCreate(string folder)
+    /// <summary>Creates the folder and proves a file can be written in it.</summary>
+    private static bool TryUse(string folder, out string reason)
     {
         try
         {
             Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            reason = "";
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            EngineLog.Error($"cannot create user data folder '{folder}'", ex);
+            reason = ex is UnauthorizedAccessException ? "it cannot be written" : ex.Message;
+            EngineLog.Error($"cannot use user data folder '{folder}'", ex);
             return false;
         }
     }

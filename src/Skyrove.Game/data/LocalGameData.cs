@@ -99,6 +99,7 @@ public sealed class LocalGameData
         }
 
         best_data = best ?? new BestScoreData();
+        StoredRanges.Apply(this);
     }
 
     /// <summary>Writes the main keys. Loads first, so an early save cannot replace the stored state with defaults.</summary>

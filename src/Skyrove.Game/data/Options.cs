@@ -80,8 +80,8 @@ public sealed class Options : Component
     /// <summary>Reads each key that exists over the current values.</summary>
     public void RefreshDatas()
     {
-        sndVol = StoredValues.ReadFloat(OPTION_SOUND_VOLUME, sndVol);
-        bgmVol = StoredValues.ReadFloat(OPTION_BGM_VOLUME, bgmVol);
+        sndVol = StoredRanges.Clamp("sound volume", StoredValues.ReadFloat(OPTION_SOUND_VOLUME, sndVol), 0f, 1f);
+        bgmVol = StoredRanges.Clamp("music volume", StoredValues.ReadFloat(OPTION_BGM_VOLUME, bgmVol), 0f, 1f);
         if (Prefs.HasKey(OPTION_PERFORMANCE_LEVEL))
         {
             performanceLevel = ClampLevel(StoredValues.ReadInt(OPTION_PERFORMANCE_LEVEL, performanceLevel));
@@ -160,13 +160,7 @@ public sealed class Options : Component
         FlushDatas();
     }
 
-    private static int ClampLevel(int level)
-    {
-        if (level >= MinPerformanceLevel && level <= MaxPerformanceLevel) return level;
-        int clamped = Math.Clamp(level, MinPerformanceLevel, MaxPerformanceLevel);
-        EngineLog.Warn($"Options: performance level {level} out of range, using {clamped}");
-        return clamped;
-    }
+    private static int ClampLevel(int level) => StoredRanges.Clamp("performance level", level, MinPerformanceLevel, MaxPerformanceLevel);
 
     private static bool IsVolume(float vol, string what)
     {

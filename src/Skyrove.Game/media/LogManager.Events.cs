@@ -4,6 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
+using Skyrove.Game.Services;
 
 namespace Skyrove.Game.Media;
 
@@ -19,11 +20,11 @@ public static partial class LogManager
 {
     private static bool _adapterFailureLogged;
 
-    /// <summary>The attribution service; none until it is wired in.</summary>
-    public static IAnalyticsAdapter? Attribution { get; set; }
+    /// <summary>The attribution service; by default its events are written to "analytics.jsonl" in the user data folder.</summary>
+    public static IAnalyticsAdapter? Attribution { get; set; } = AppsFlyerUtil.Adapter;
 
     /// <summary>The analytics service; by default the events are written to "analytics.jsonl" in the user data folder.</summary>
-    public static IAnalyticsAdapter? Analytics { get; set; } = new JsonLinesAnalytics();
+    public static IAnalyticsAdapter? Analytics { get; set; } = FirebaseAnalytics.Adapter;
 
     /// <summary>Readies the attribution service; start-up calls it.</summary>
     public static void Init()
@@ -76,9 +77,11 @@ public static partial class LogManager
 
 /// <summary>
 /// Stands in for the analytics service: each event becomes one JSON line
-/// {"time":"...","event":"...","params":{...}} appended to a file and flushed at once.
+/// {"time":"...","event":"...","params":{...}} appended to a file and flushed at once. A service
+/// name, when given, is written first as "service"; typed, a value that reads as a 32-bit integer
+/// is written as a number.
 /// </summary>
-public sealed class JsonLinesAnalytics(string? path = null) : IAnalyticsAdapter
+public sealed class JsonLinesAnalytics(string? path = null, string? service = null, bool typed = false) : IAnalyticsAdapter
 {
     public const string FileName = "analytics.jsonl";
 
@@ -96,7 +99,7 @@ public sealed class JsonLinesAnalytics(string? path = null) : IAnalyticsAdapter
     {
         try
         {
-            File.AppendAllText(FilePath, FormatLine(Clock(), eventName, parameters) + "\n");
+            File.AppendAllText(FilePath, FormatLine(Clock(), eventName, parameters, service, typed) + "\n");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -107,18 +110,23 @@ public sealed class JsonLinesAnalytics(string? path = null) : IAnalyticsAdapter
     }
 
     /// <summary>One event as its line, without the line end; the time in UTC to the millisecond.</summary>
-    public static string FormatLine(DateTime time, string eventName, IReadOnlyDictionary<string, string>? parameters)
+    public static string FormatLine(DateTime time, string eventName, IReadOnlyDictionary<string, string>? parameters, string? service = null, bool typed = false)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, WriterOptions))
         {
             w.WriteStartObject();
+            if (service != null) w.WriteString("service", service);
             var utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : time;
             w.WriteString("time", utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             w.WriteString("event", eventName);
             w.WriteStartObject("params");
             if (parameters != null)
-                foreach (var (key, value) in parameters) w.WriteString(key ?? "", value ?? "");
+                foreach (var (key, value) in parameters)
+                {
+                    if (typed && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)) w.WriteNumber(key ?? "", number);
+                    else w.WriteString(key ?? "", value ?? "");
+                }
             w.WriteEndObject();
             w.WriteEndObject();
         }

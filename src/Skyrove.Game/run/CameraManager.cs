@@ -204,7 +204,9 @@ public class CameraManager : Component
     public void ReleaseTimeDelay()
     {
         _isTimeDelay = false;
-        GameTime.TimeScale = RunGame.GetInstance()?.globalSpeed ?? 1f;
+        var run = RunGame.GetInstance();
+        // A pause taken as the character died stays a pause.
+        GameTime.TimeScale = run == null ? 1f : run.isPaused ? 0f : run.globalSpeed;
     }
 
     /// <summary>Also called while the run is frozen, so a hit-stop never leaves the time scale at 0.</summary>

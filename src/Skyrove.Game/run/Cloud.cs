@@ -14,6 +14,7 @@ public class Cloud : FieldObject
     public const float Z = 250;
     public const int HIT_WIDTH = 40, HIT_HEIGHT = 40;
     public const string CLIP = "cloud";
+    public const string FACE_CLIP = "cloud_face";
 
     /// <summary>Until then no death effect or sound of a cloud; set only at the lowest effect option.</summary>
     public static float popEffectLockTime

@@ -22,6 +22,8 @@ public class Hurdle : FieldObject
     /// </summary>
     public const float DRAW_OFFSET_Y = -280;
 
+    public const string DUST_CLIP = "monster_dust", BREEZE_CLIP = "monster_breeze";
+
     private static readonly string[,,] SpriteNames = BuildNames();
 
     /// <summary>Until then no death effect or sound of a monster; set only at the lowest effect option.</summary>
@@ -72,16 +74,10 @@ public class Hurdle : FieldObject
     }
 
     /// <summary>The extra animations run only at the top effect option.</summary>
-    public void InitAnimation()
-    {
-        bool play = Options.staticPerformanceLevel == 3;
-        for (int i = 0; i < animations.Length; i++)
-        {
-            if (animations[i] == null) continue;
-            if (play) animations[i].Play();
-            else animations[i].Stop();
-        }
-    }
+    public void InitAnimation() => ExtraAnimations.Apply(animations, GetExtraClip(type_monster));
+
+    /// <summary>Dust under a ground monster's feet, wind behind a flying one's wings.</summary>
+    public static string GetExtraClip(int type_monster) => type_monster == 3 ? BREEZE_CLIP : DUST_CLIP;
 
     public void InitScore(int score) => _scoreOrigin = score;
 

@@ -14,6 +14,7 @@ public class Icevolt : FieldObject
 {
     public const float Z = 650;
     public const string CLIP = "icevolt";
+    public const string FROST_CLIP = "icevolt_frost";
 
     // The bolt springs up once it is this close.
     private const float EventX = 800;
@@ -47,6 +48,7 @@ public class Icevolt : FieldObject
             ani.PlayFromFrame(CLIP, 0);
             ani.Stop();
         }
+        ExtraAnimations.Apply(animations, FROST_CLIP);
         RenderPosition();
     }
 

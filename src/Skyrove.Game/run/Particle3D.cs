@@ -231,10 +231,10 @@ public static class FieldParticleLooks
         return ring;
     }
 
-    internal static SceneObject Look(SceneObject? parent, string name, out SpriteCollection? sheet)
+    internal static SceneObject Look(SceneObject? parent, string name, out SpriteCollection? sheet, string collection = RunFieldLayout.EffectSprites)
     {
         var o = new SceneObject(name, parent) { Layer = RunFieldLayout.FieldLayer };
-        var lease = SpriteLibraryCache.Lease(RunFieldLayout.EffectSprites);
+        var lease = SpriteLibraryCache.Lease(collection);
         o.AddComponent(new SpriteHold { Lease = lease });
         sheet = lease?.Collection;
         return o;

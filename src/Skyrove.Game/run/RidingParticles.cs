@@ -8,7 +8,17 @@ public sealed class RidingParticles : Component, IFieldParticles
 {
     public ParticleSystem? look;
 
-    public void Play() => EffectManager.StartParticle(look);
+    /// <summary>Seconds the look is run ahead when it starts, so a body made of particles shows whole at once.</summary>
+    public float prewarm;
+
+    public void Play()
+    {
+        EffectManager.StartParticle(look);
+        if (prewarm <= 0 || look is not { IsPlaying: true }) return;
+        var parts = look.SceneObject.Components;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i] is ParticleSystem ps) ps.Simulate(prewarm);
+    }
 
     public void Stop() => EffectManager.StopParticle(look);
 }

@@ -20,6 +20,7 @@ public static class RunFieldLayout
     public const string MonsterSprites = "02_sprites/monsters";
     public const string HazardSprites = "02_sprites/hazards";
     public const string EffectSprites = "02_sprites/effects";
+    public const string ExtraSprites = "02_sprites/field_extras";
 
     /// <summary>Depth of effects made without one: in front of the character.</summary>
     public const float EffectDepth = -20;
@@ -238,7 +239,11 @@ public static class RunFieldLayout
     private static SceneObject BuildMonster(SceneObject? parent)
     {
         var o = new SceneObject("hurdle", parent) { Layer = FieldLayer };
-        var monster = new Hurdle { ani = OffsetSprite(o, MonsterSprites, Hurdle.DRAW_OFFSET_Y) };
+        var monster = new Hurdle
+        {
+            ani = OffsetSprite(o, MonsterSprites, Hurdle.DRAW_OFFSET_Y),
+            animations = [ExtraSprite(o, "extra", Hurdle.DRAW_OFFSET_Y, 0.5f)],
+        };
         monster.AddBox(new Vector2(0, Hurdle.DRAW_OFFSET_Y + 32), new Vector2(28, 30));
         o.AddComponent(monster);
         return o;
@@ -247,16 +252,28 @@ public static class RunFieldLayout
     private static SceneObject BuildIcevolt(SceneObject? parent)
     {
         var o = new SceneObject("icevolt", parent) { Layer = FieldLayer };
-        var bolt = new Icevolt { ani = OffsetSprite(o, HazardSprites, Hurdle.DRAW_OFFSET_Y), particle = ChildParticle(o, "glitter", Hurdle.DRAW_OFFSET_Y + 40, ItemEffectLooks.IceGlitter) };
+        var bolt = new Icevolt
+        {
+            ani = OffsetSprite(o, HazardSprites, Hurdle.DRAW_OFFSET_Y),
+            particle = ChildParticle(o, "glitter", Hurdle.DRAW_OFFSET_Y + 40, ItemEffectLooks.IceGlitter),
+            animations = [ExtraSprite(o, "frost", Hurdle.DRAW_OFFSET_Y, -0.5f)],
+        };
         bolt.AddBox(new Vector2(0, Hurdle.DRAW_OFFSET_Y + 40), new Vector2(22, 30));
         o.AddComponent(bolt);
         return o;
     }
 
+    // At the top effect option the cloud is a churning particle body with its face drawn over it.
     private static SceneObject BuildCloud(SceneObject? parent)
     {
         var o = new SceneObject("cloud", parent) { Layer = FieldLayer };
-        var cloud = new Cloud { ani = Sprite(o, HazardSprites) };
+        var body = ChildParticle(o, "body", 0, HazardLooks.CloudBody);
+        body.prewarm = HazardLooks.CloudBodyPrewarm;
+        var face = ExtraSprite(o, "face", 0, -2);
+        face.Play(Cloud.FACE_CLIP);
+        face.Visible = false;
+        body.SceneObject.AddComponent(new ShowWhilePlaying { source = body.look, shown = [face] });
+        var cloud = new Cloud { ani = Sprite(o, HazardSprites), particle = body };
         cloud.AddBox(Vector2.Zero, new Vector2(Cloud.HIT_WIDTH / 2f, Cloud.HIT_HEIGHT / 2f));
         o.AddComponent(cloud);
         return o;
@@ -308,6 +325,16 @@ public static class RunFieldLayout
         var child = new SceneObject(name, o) { Layer = FieldLayer };
         child.Transform.LocalPosition = new Vector3(0, offsetY, -1);
         return child.AddComponent(new RidingParticles { look = look(child) });
+    }
+
+    // An extra animation on a child, hidden until its owner plays it; depth above 0 draws it behind the owner.
+    private static AnimatedSprite ExtraSprite(SceneObject o, string name, float offsetY, float depth)
+    {
+        var child = new SceneObject(name, o) { Layer = FieldLayer };
+        child.Transform.LocalPosition = new Vector3(0, offsetY, depth);
+        var sprite = Sprite(child, ExtraSprites);
+        sprite.Visible = false;
+        return sprite;
     }
 
     private static AnimatedSprite Sprite(SceneObject o, string collection)

@@ -413,7 +413,7 @@ public sealed partial class RunGame
         {
             AppendMap(TutorialManager.IsTutorial
                 ? MapDataLoader.GenerateMapData(MapDataLoader.LoadDicTutorial())
-                : MapDataLoader.GenerateAtSpeed(MapDataLoader.LoadDicNormal(), 1201));
+                : MapDataLoader.GenerateAtSpeed(MapDataLoader.LoadDicNormal(), MapDataLoader.ExtensionSpeed(MapDataLoader.LoadDicNormal())));
         }
         catch (MapDataFormatException ex)
         {

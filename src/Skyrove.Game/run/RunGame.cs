@@ -275,6 +275,7 @@ public sealed partial class RunGame : Component
         StopBackgroundExtender();
         ResourceManager.RemoveAllResources();
         globalSpeed = 1f;
+        isPaused = false;
         GameTime.TimeScale = 1f;
         GameData.InitPlayTime();
         SoundObject.limitPlayedTimeDelay = Options.staticPerformanceLevel == 1 ? 0.1f : 0.01f;
@@ -491,6 +492,8 @@ public sealed partial class RunGame : Component
         if (playStatus == STATUS_GAMEOVER) return;
         playStatus = STATUS_GAMEOVER;
         isRunLock = true;
+        // A pause taken on this very frame would hold the end's popups at time scale 0 under it.
+        if (isPaused) Resume();
         if (TutorialManager.IsTutorial)
         {
             TutorialManager.GetInstance().DieException();
@@ -517,9 +520,13 @@ public sealed partial class RunGame : Component
 
     public void StartBooster() => player?.StartBooster();
 
+    /// <summary>True from a pause until the resume; the time scale stays 0 meanwhile, even when a hit-stop ends.</summary>
+    public bool isPaused { get; private set; }
+
     public void Pause()
     {
         if (GameTime.TimeScale <= 0f || playStatus != STATUS_PLAY) return;
+        isPaused = true;
         SoundManager.PauseBGM();
         GameTime.TimeScale = 0f;
         Shared.OnPause?.Invoke();
@@ -527,7 +534,9 @@ public sealed partial class RunGame : Component
 
     public void Resume()
     {
-        GameTime.TimeScale = globalSpeed;
+        isPaused = false;
+        // A hit-stop still running keeps the game still until it ends by itself.
+        GameTime.TimeScale = CameraManager.GetInstance() is { IsTimeDelay: true } ? 0f : globalSpeed;
         Shared.OnResume?.Invoke();
         SoundManager.ResumeBGM();
     }

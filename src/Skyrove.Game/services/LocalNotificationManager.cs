@@ -8,6 +8,7 @@ public static class LocalNotificationManager
     private sealed class WorldShared
     {
         public bool isInit;
+        public volatile int badge;
     }
 
     private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -19,6 +20,11 @@ public static class LocalNotificationManager
     }
 
     public static void Init() => isInit = true;
+
+    /// <summary>The number the application's badge shows.</summary>
+    public static int badge => Shared.badge;
+
+    public static void SetBadgeNumber(int number) => Shared.badge = number;
 
     /// <summary>Asks for the permission to remind; nothing to ask on the desktop.</summary>
     public static void InitIOS() { }

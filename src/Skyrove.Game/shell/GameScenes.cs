@@ -62,6 +62,7 @@ public static class GameScenes
         popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
         popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
+        new SceneObject("StorageNotice").AddComponent<StorageNotice>();
         if (screens.ngui_mainScene == null) screens.GoGame();
 
         // The scene opens on the lobby; the in-run screen waits hidden for the run button.

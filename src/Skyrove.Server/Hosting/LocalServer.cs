@@ -10,6 +10,7 @@ namespace Skyrove.Server.Hosting;
 public sealed class LocalServer
 {
     public const string DatabaseFileName = "ranking.db";
+    public const string RemoteConfigFileName = "remote-config.json";
 
     public Uri BaseAddress { get; }
 
@@ -29,7 +30,8 @@ public sealed class LocalServer
     {
         var port = FreePort();
         var local = new LocalServer(new Uri($"http://127.0.0.1:{port}/"));
-        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName) };
+        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName), RemoteConfig = Path.Combine(dataFolder, RemoteConfigFileName),
+            PushKey = Environment.GetEnvironmentVariable(ServerOptions.EnvironmentPrefix + "PUSHKEY")?.Trim() ?? "" };
         if (adjust != null) options = adjust(options);
         var thread = new Thread(() => local.Run(options)) { IsBackground = true, Name = "local server" };
         thread.Start();

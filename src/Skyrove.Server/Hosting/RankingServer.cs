@@ -4,7 +4,9 @@ using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Skyrove.Server.Accounts;
+using Skyrove.Server.Push;
 using Skyrove.Server.Ranking;
+using Skyrove.Server.RemoteConfig;
 using Skyrove.Server.Storage;
 
 namespace Skyrove.Server.Hosting;
@@ -60,6 +62,8 @@ public sealed class RankingServer : IAsyncDisposable
         _app.UseRateLimiter();
         AccountEndpoints.Map(_app, _store, options);
         RankingEndpoints.Map(_app, _store, _tokens, options);
+        RemoteConfigEndpoint.Map(_app, options);
+        PushEndpoints.Map(_app, options);
     }
 
     /// <summary>Migrates the store and starts listening.</summary>

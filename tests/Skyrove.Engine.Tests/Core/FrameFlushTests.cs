@@ -48,7 +48,9 @@ public sealed class FrameFlushTests
         w.WriteNextFrame = true;
         Prefs.SetInt("gold", 2);
         t.Frames(2);
-        Assert.Equal(3, store.Flushes); // still dirty, tried again next frame
+        Assert.Equal(2, store.Flushes); // still dirty, but a failing store is not hit every frame
+        t.Frames(150);
+        Assert.Equal(3, store.Flushes); // tried again a little later
         store.Fail = false;
         t.World.Dispose();
         Assert.False(store.IsDirty);

@@ -231,6 +231,31 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_stays_unwritable_is_logged_once_and_everything_is_written_when_it_clears()
+    {
+        var store = Saved(("gold", 1));
+        // A folder in the temporary file's place fails every write, even the superuser's.
+        Directory.CreateDirectory(TempPath);
+        EngineLog.ClearRecent();
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("gold", 100 + i);
+            store.SetString("name", "run " + i);
+            Assert.False(store.Flush());
+            Assert.True(store.SaveFailing);
+        }
+        Assert.Single(EngineLog.RecentLines(), l => l.Contains("[error]"));
+        Assert.Equal(1, Open().GetInt("gold"));
+
+        Directory.Delete(TempPath);
+        Assert.True(store.Flush());
+        Assert.False(store.SaveFailing);
+        var reopened = Open();
+        Assert.Equal(149, reopened.GetInt("gold"));
+        Assert.Equal("run 49", reopened.GetString("name"));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_exist_gives_an_empty_store_whose_saves_fail()
     {
         var blocker = Path.Combine(_dir, "is-a-file");
@@ -289,6 +314,8 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "no format", """{"values":{"gold":{"i":3}}}"""u8.ToArray() },
         { "future format", """{"format":2,"values":{"gold":{"i":3}}}"""u8.ToArray() },
         { "invalid utf-8", [.. """{"format":1,"values":{"a"""u8, 0xFF, 0xFE, .. "\":{\"i\":3}}}"u8] },
+        { "lone surrogate in a top-level name", """{"format":1,"\udc00values":{}}"""u8.ToArray() },
+        { "lone surrogate in the format name", """{"\ud800format":1,"values":{}}"""u8.ToArray() },
     };
 
     [Theory]
@@ -313,6 +340,23 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.True(store.Flush());
         AssertSameValues(previous, Open().Snapshot());
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_damaged_main_file_and_a_damaged_backup_still_open_empty()
+    {
+        const string Damaged = """{"format":1,"\udc00values":{}}""";
+        File.WriteAllText(MainPath, Damaged);
+        File.WriteAllText(BackupPath, Damaged);
+
+        var store = Open();
+
+        Assert.Empty(store.Snapshot());
+        Assert.Equal(Damaged, File.ReadAllText(Assert.Single(SetAsideFiles(MainPath))));
+        Assert.Equal(Damaged, File.ReadAllText(Assert.Single(SetAsideFiles(BackupPath))));
+        store.SetInt("gold", 5);
+        Assert.True(store.Flush());
+        Assert.Equal(5, Open().GetInt("gold"));
     }
 
     [Fact]

@@ -40,4 +40,66 @@ public sealed class UserDataFolderTests : IDisposable
         Assert.Equal(expected, UserDataFolder.Resolve());
         Assert.True(Directory.Exists(expected));
     }
+
+    public static TheoryData<string> UnusableOverrides() => new() { "file", "/dev/null", "inside a file", "read-only" };
+
+    [Theory]
+    [MemberData(nameof(UnusableOverrides))]
+    public void An_unusable_override_is_refused_with_its_reason_and_the_users_own_folder_taken(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", _root);
+        Directory.CreateDirectory(_root);
+        var file = Path.Combine(_root, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string target = kind switch
+        {
+            "file" => file,
+            "inside a file" => Path.Combine(file, "data"),
+            "read-only" => Path.Combine(_root, "read-only"),
+            _ => kind,
+        };
+        if (kind == "read-only")
+        {
+            Directory.CreateDirectory(target);
+            File.SetUnixFileMode(target, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            // The superuser writes anywhere; the case cannot happen for it.
+            if (CanWrite(target)) return;
+        }
+        Environment.SetEnvironmentVariable(UserDataFolder.OverrideVariable, target);
+
+        var folder = UserDataFolder.Resolve(out var refused);
+
+        Assert.Equal(Path.Combine(_root, "Skyrove"), folder);
+        Assert.True(Directory.Exists(folder));
+        Assert.NotNull(refused);
+        Assert.Contains(target, refused);
+        Assert.Contains(folder, refused);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+        Assert.Empty(Directory.GetFiles(folder, ".write-test-*"));
+    }
+
+    [Fact]
+    public void A_usable_override_is_not_refused()
+    {
+        var target = Path.Combine(_root, "mine");
+        Environment.SetEnvironmentVariable(UserDataFolder.OverrideVariable, target);
+        Assert.Equal(target, UserDataFolder.Resolve(out var refused));
+        Assert.Null(refused);
+        Assert.Empty(Directory.GetFiles(target));
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

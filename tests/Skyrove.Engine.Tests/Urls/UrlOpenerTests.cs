@@ -39,6 +39,20 @@ public sealed class UrlOpenerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("mailto:help@talvex.example?attach=/etc/passwd", "mailto:help@talvex.example")]
+    [InlineData("mailto:help@talvex.example?subject=Hi&attach=/etc/passwd&body=Lost%20gold", "mailto:help@talvex.example?subject=Hi&body=Lost%20gold")]
+    [InlineData("mailto:help@talvex.example?cc=spy@evil.example&bcc=spy@evil.example&subject=Hi", "mailto:help@talvex.example?subject=Hi")]
+    [InlineData("mailto:?to=help@talvex.example&subject=A%26B", "mailto:help@talvex.example?subject=A%26B")]
+    [InlineData("mailto:help+skyrove@talvex.example?SUBJECT=x&Body=y%0Az", "mailto:help+skyrove@talvex.example?subject=x&body=y%0Az")]
+    [InlineData("mailto:a@talvex.example,b@talvex.example?subject=one&subject=two", "mailto:a@talvex.example,b@talvex.example?subject=one")]
+    [InlineData("mailto:help@talvex.example?subject=%22quoted%22%20%3Cangle%3E", "mailto:help@talvex.example?subject=%22quoted%22%20%3Cangle%3E")]
+    public void A_mail_address_keeps_only_its_recipients_subject_and_body_escaped(string url, string passed)
+    {
+        Assert.True(UrlOpener.Open(url));
+        Assert.Equal([passed], Assert.Single(_started).Args);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("")]
     [InlineData("   ")]
@@ -49,6 +63,9 @@ public sealed class UrlOpenerTests : IDisposable
     [InlineData("market://details?id=com.talvex.skyrove")]
     [InlineData("https://")]
     [InlineData("mailto:")]
+    [InlineData("mailto:?attach=/etc/passwd")]
+    [InlineData("mailto:not-an-address?subject=x")]
+    [InlineData("mailto:%3Cx%3E@evil.example")]
     [InlineData("www.talvex.example/privacy")]
     [InlineData("--help")]
     [InlineData("/usr/bin/xcalc")]

@@ -70,4 +70,5 @@ public sealed class RecordingStore : IPreferenceStore
     public void DeleteAll() => inner.DeleteAll();
     public bool IsDirty => inner.IsDirty;
     public bool Flush() => inner.Flush();
+    public bool SaveFailing => inner.SaveFailing;
 }

@@ -12,7 +12,7 @@ public class ItemEffectDrawTests
     /// <summary>Names of the effect sprites the last frame drew, one entry per sprite or particle drawn.</summary>
     private static List<string> Drawn(ItemRun r) => Drawn(r, ItemRun.ParticleOf(r.Items.effMagnet!).SpriteCollection!);
 
-    private static List<string> Drawn(ItemRun r, SpriteCollection sheet)
+    internal static List<string> Drawn(ItemRun r, SpriteCollection sheet)
     {
         var names = new List<string>();
         foreach (var d in r.H.Host.Recorder.LastFrame)
@@ -211,5 +211,70 @@ public class ItemEffectDrawTests
         var glitter = (RidingParticles)bolt.particle!;
         Assert.True(glitter.look!.IsAlive);
         Assert.True(Has(drawn, "particle_star"));
+    }
+}
+
+/// <summary>The monsters' extra animations and the cloud's particle body follow the effect option in the shipped run scene.</summary>
+public class HazardExtrasDrawTests
+{
+    private static List<string> Drawn(ItemRun r, SpriteCollection sheet) => ItemEffectDrawTests.Drawn(r, sheet);
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void Monsters_and_ice_bolts_show_their_extra_animations_only_at_the_top_option(int level)
+    {
+        using var r = new ItemRun();
+        Options.staticPerformanceLevel = level;
+        float x = r.Player.x + 500;
+        var walker = (Hurdle)r.Run.hurdle2fFieldManager!.GetNewObject()!;
+        walker.Init(x, r.Run.distance, 2, false, 0);
+        walker.SetPos(x, r.Player.y + 280);
+        var flyer = (Hurdle)r.Run.hurdle1fFieldManager!.GetNewObject()!;
+        flyer.Init(x + 100, r.Run.distance, 3, false, 0);
+        flyer.SetPos(x + 100, r.Player.y + 480);
+        var bolt = (Icevolt)r.Run.icevoltFieldManager!.GetNewObject()!;
+        bolt.Init(x + 200, r.Run.distance);
+        r.Seconds(0.3);
+
+        var drawn = Drawn(r, walker.animations[0].Collection!);
+        bool top = level == 3;
+        Assert.Equal(top, drawn.Exists(n => n.StartsWith("dust_", StringComparison.Ordinal)));
+        Assert.Equal(top, drawn.Exists(n => n.StartsWith("breeze_", StringComparison.Ordinal)));
+        Assert.Equal(top, drawn.Exists(n => n.StartsWith("frost_", StringComparison.Ordinal)));
+        Assert.Equal(top, walker.animations[0].IsPlayingClip(Hurdle.DUST_CLIP));
+        Assert.Equal(top, flyer.animations[0].IsPlayingClip(Hurdle.BREEZE_CLIP));
+        // The monsters themselves draw at every option.
+        Assert.Contains(Drawn(r, walker.ani!.Collection!), n => n.StartsWith("1_2_", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_cloud_is_a_particle_body_with_its_face_at_the_top_option_and_its_sprite_below_it(int level)
+    {
+        using var r = new ItemRun();
+        Options.staticPerformanceLevel = level;
+        var cloud = (Cloud)r.Run.cloudFieldManager!.GetNewObject()!;
+        cloud.Init(r.Player.x + 500, r.Run.distance);
+        cloud.SetPos(r.Player.x + 500, r.Player.y + 300);
+        r.Seconds(0.5);
+
+        bool top = level == 3;
+        var body = ((RidingParticles)cloud.particle!).look!;
+        var extras = Drawn(r, body.SpriteCollection!);
+        Assert.Equal(top, extras.Count(n => n == HazardLooks.StormPuff) >= 8);
+        Assert.Equal(top, extras.Exists(n => n.StartsWith("cloud_face_", StringComparison.Ordinal)));
+        Assert.Equal(!top, Drawn(r, cloud.ani!.Collection!).Exists(n => n.StartsWith("cloud_", StringComparison.Ordinal)));
+
+        // Pooled again and placed at the other option, the same cloud swaps its look.
+        r.Run.cloudFieldManager.RemoveUsingObject(cloud);
+        Options.staticPerformanceLevel = top ? 1 : 3;
+        var again = (Cloud)r.Run.cloudFieldManager.GetNewObject()!;
+        again.Init(r.Player.x + 1400, r.Run.distance);
+        again.SetPos(r.Player.x + 1400, r.Player.y + 300);
+        r.Seconds(1.6);
+        Assert.Equal(!top, Drawn(r, body.SpriteCollection!).Exists(n => n == HazardLooks.StormPuff));
+        Assert.Equal(top, Drawn(r, again.ani!.Collection!).Exists(n => n.StartsWith("cloud_", StringComparison.Ordinal)));
     }
 }

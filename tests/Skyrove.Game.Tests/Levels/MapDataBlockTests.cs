@@ -78,6 +78,15 @@ public sealed class MapDataBlockTests
     [InlineData("700|0|1,1|0@0,y|0,0|", "items of column 1")]
     [InlineData("700|0|1,1|0@|0,0|", "items of column 1")]
     [InlineData("700|0|1,1|@0|0,0|", "items of column 0")]
+    [InlineData("700|0|1,,1|0@0@0|0,0,0|", "ground: \"\" is not a whole number")]
+    [InlineData("700|0|1,1|0@0|0,|", "ground enemies: \"\" is not a whole number")]
+    [InlineData("700|0|1,4|0@0|0,0|", "ground 4 of column 1")]
+    [InlineData("700|0|-1,1|0@0|0,0|", "ground -1 of column 0")]
+    [InlineData("700|0|1,1|0@0|0,0|1_6_2", "lane 6")]
+    [InlineData("700|0|1,1|0@0|0,0|1_-1_2", "lane -1")]
+    [InlineData("700|0|1,1|0@0|0,0|1_2_4", "type 4")]
+    [InlineData("700|0|1,1|0@0|0,0|1_2_0", "type 0")]
+    [InlineData("700|0|1,1|0@0|0,401_-3", "lane 7")]
     public void MalformedStringsAreFormatErrors(string text, string reason)
     {
         var ex = Assert.Throws<MapDataFormatException>(() => new MapDataBlock(text));

@@ -56,6 +56,16 @@ public sealed class MapDataLoaderTests : IDisposable
         Assert.Contains("skips ahead", ex.Message);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-700)]
+    public void A_block_that_would_not_move_fails_at_its_block(int speed)
+    {
+        var ex = Assert.Throws<MapDataFormatException>(() => MapDataLoader.ListToDic([Block(700, 0, 2), Block(speed, 0, 2)]));
+        Assert.Equal(1, ex.BlockIndex);
+        Assert.Contains($"speed {speed} is not above 0", ex.Message);
+    }
+
     [Fact]
     public void LoadFillsTheCacheOnceAndReadsAgainAfterAFailure()
     {

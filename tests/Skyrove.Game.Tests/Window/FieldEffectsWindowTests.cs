@@ -71,6 +71,44 @@ public sealed class FieldEffectsWindowTests(WindowFixture window) : IDisposable
         Assert.Equal(0, world.ComponentErrors);
     }
 
+    [WindowFact]
+    public void At_the_top_option_monsters_carry_their_extras_and_a_cloud_is_its_particle_body()
+    {
+        using var world = GameWindow.StartRun(window.Host, returningPlayer: true);
+        GameWindow.Capture(world, 90);
+        var run = RunGame.GetInstance()!;
+        Effects.QuietRun.Calm(run);
+        int saved = Options.staticPerformanceLevel;
+        Options.staticPerformanceLevel = 3;
+        try
+        {
+            float x = run.player!.x + 620, ground = run.player.y + 280;
+            var walker = (Hurdle)run.hurdle2fFieldManager!.GetNewObject()!;
+            walker.Init(x, run.distance, 2, false, 0);
+            walker.SetPos(x, ground);
+            var flyer = (Hurdle)run.hurdle1fFieldManager!.GetNewObject()!;
+            flyer.Init(x + 160, run.distance, 3, true, 0);
+            flyer.SetPos(x + 160, ground + 200);
+            var bolt = (Icevolt)run.icevoltFieldManager!.GetNewObject()!;
+            bolt.Init(x + 320, run.distance);
+            bolt.SetPos(x + 320, ground);
+            var cloud = (Cloud)run.cloudFieldManager!.GetNewObject()!;
+            cloud.Init(x + 200, run.distance);
+            cloud.SetPos(x + 200, ground + 20);
+
+            var image = GameWindow.Capture(world, 20);
+            GameWindow.SaveForReview(image, "hazard_extras");
+            Assert.True(image.DistinctColours() >= 64, $"the frame looks blank: {image.DistinctColours()} colours");
+            Assert.False(cloud.ani!.Visible);
+            Assert.True(((RidingParticles)cloud.particle!).look!.ParticleCount > 0);
+            Assert.Equal(0, world.ComponentErrors);
+        }
+        finally
+        {
+            Options.staticPerformanceLevel = saved;
+        }
+    }
+
     private static int Live(Particle3D effect)
     {
         int n = 0;

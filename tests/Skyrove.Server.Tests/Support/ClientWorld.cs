@@ -14,6 +14,7 @@ public sealed class ClientWorld : IDisposable
     private readonly Func<CloudAuth> _savedAuth = FirebaseManager.CreateAuth;
     private readonly Func<PlatformGames> _savedPlatform = FirebaseManager.CreatePlatform;
     private readonly Uri? _savedAddress = ServerAddress.Base;
+    private readonly Func<string> _savedRemoteFolder = FirebaseRemote.Folder;
 
     public HeadlessHost Host { get; } = new();
     public EngineWorld World { get; }
@@ -23,6 +24,7 @@ public sealed class ClientWorld : IDisposable
     {
         Folder = folder ?? NewFolder();
         ServerAddress.Base = server;
+        FirebaseRemote.Folder = () => Folder;
         FirebaseManager.CreateAuth = () => new CloudAuth(Folder);
         FirebaseManager.CreatePlatform = () => new PlatformGames(Folder, platformSignIn) { DisplayName = "Ada" };
         World = new EngineWorld(Host, store ?? new MemoryPreferenceStore());
@@ -76,5 +78,6 @@ public sealed class ClientWorld : IDisposable
         FirebaseManager.CreateAuth = _savedAuth;
         FirebaseManager.CreatePlatform = _savedPlatform;
         ServerAddress.Base = _savedAddress;
+        FirebaseRemote.Folder = _savedRemoteFolder;
     }
 }

@@ -127,6 +127,9 @@ public class MapDataBlock
         index_timeline = 0;
 
         groundArray = ParseIntList(fields[2], "ground").ToArray();
+        for (int c = 0; c < groundArray.Length; c++)
+            if (groundArray[c] is < GROUND_GAP or > 3)
+                throw new MapDataFormatException($"ground {groundArray[c]} of column {c} is not a gap (0) or a ground level 1 to 3");
 
         var coins = new List<int[]>();
         if (fields[3].Length > 0)
@@ -162,6 +165,10 @@ public class MapDataBlock
             int kind = ParseInt(parts[2], "air enemy type");
             if (index < 0 || index >= n)
                 throw new MapDataFormatException($"air enemy \"{entry}\" stands in column {index}, outside the block's {n} columns");
+            if (value is < 0 or > MAX_AIR_LANE)
+                throw new MapDataFormatException($"air enemy \"{entry}\" flies in lane {value}, outside lanes 0 to {MAX_AIR_LANE}");
+            if (kind is < TYPE_AIR_MONSTER or > TYPE_AIR_FIRBALL)
+                throw new MapDataFormatException($"air enemy \"{entry}\" is of type {kind}, not 1 to 3");
             airHurdleArray[index].Add(new AirHurdleData(kind, index, value));
         }
     }

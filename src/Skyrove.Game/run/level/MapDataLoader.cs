@@ -75,7 +75,7 @@ public static class MapDataLoader
     }
 
     /// <summary>Builds a map dictionary from block strings in file order.</summary>
-    /// <exception cref="MapDataFormatException">A block is malformed or its slot skips ahead in its speed group.</exception>
+    /// <exception cref="MapDataFormatException">A block is malformed, its speed is not above 0 or its slot skips ahead in its speed group.</exception>
     public static MapDictionary ListToDic(IReadOnlyList<string?> items)
     {
         var dic = new MapDictionary();
@@ -93,6 +93,9 @@ public static class MapDataLoader
             {
                 throw ex.At(null, n);
             }
+            // A run scrolls at its block's speed: at 0 or below it would stand still for ever.
+            if (block.speed <= 0)
+                throw new MapDataFormatException(null, n, $"speed {block.speed} is not above 0");
 
             if (!dic.TryGetValue(block.speed, out var slots))
             {
@@ -121,6 +124,23 @@ public static class MapDataLoader
         }
         foreach (var slots in dictionary.Values) AddGroup(slots, sequence);
         return sequence;
+    }
+
+    /// <summary>The speed group a run keeps appending once its sequence is used up.</summary>
+    public const int EXTENSION_SPEED = 1201;
+
+    /// <summary>
+    /// The group that extends a run: 1201, or the fastest group of a set without one, so a run on such
+    /// data still gets new ground instead of standing at the end of its sequence for ever.
+    /// </summary>
+    public static int ExtensionSpeed(MapDictionary dictionary)
+    {
+        if (dictionary.ContainsKey(EXTENSION_SPEED)) return EXTENSION_SPEED;
+        int fastest = EXTENSION_SPEED;
+        bool any = false;
+        foreach (var speed in dictionary.Keys)
+            if (!any || speed > fastest) (fastest, any) = (speed, true);
+        return fastest;
     }
 
     /// <summary>A new run sequence of the one speed group; empty when the dictionary has no such group.</summary>

@@ -77,7 +77,7 @@ public sealed class InGameScene : ScreenBase
     private readonly Action<int> _onUpdateDistance, _onUpdateScore, _onStarBonus;
     private readonly Action<float> _onUpdateFever;
     private readonly Action<FieldObject, int, bool> _onDestroyBonus;
-    private readonly Action _onSpeedUp, _onFever, _onPause, _onGameInit, _onGameOver;
+    private readonly Action _onSpeedUp, _onFever, _onPause, _onResume, _onGameInit, _onGameOver;
     private readonly Action _onBoosterStart, _onBoosterEnd, _onClose, _onStartIntro, _onStartFailed, _onBack;
     private readonly Action<SceneObject, bool> _onClickPause;
     private readonly Action<Animator, AnimationEvent> _onBannerEvent;
@@ -94,6 +94,7 @@ public sealed class InGameScene : ScreenBase
         _onSpeedUp = OnSpeedUp;
         _onFever = OnFever;
         _onPause = OnPause;
+        _onResume = OnResume;
         _onGameInit = OnGameInit;
         _onGameOver = OnGameOver;
         _onBoosterStart = OnBoosterStart;
@@ -183,6 +184,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnSpeedUp += _onSpeedUp;
         RunGame.OnFever += _onFever;
         RunGame.OnPause += _onPause;
+        RunGame.OnResume += _onResume;
         RunGame.OnGameInit += _onGameInit;
         RunGame.OnGameOver += _onGameOver;
         RunGame.OnStartFailed += _onStartFailed;
@@ -215,6 +217,7 @@ public sealed class InGameScene : ScreenBase
         RunGame.OnSpeedUp -= _onSpeedUp;
         RunGame.OnFever -= _onFever;
         RunGame.OnPause -= _onPause;
+        RunGame.OnResume -= _onResume;
         RunGame.OnGameInit -= _onGameInit;
         RunGame.OnGameOver -= _onGameOver;
         RunGame.OnStartFailed -= _onStartFailed;
@@ -352,6 +355,12 @@ public sealed class InGameScene : ScreenBase
     public void OnPause()
     {
         if (Live) popPause?.SetActive(true);
+    }
+
+    /// <summary>A run resumed by anything but the popup's own button (the end of the run) closes the popup too.</summary>
+    public void OnResume()
+    {
+        if (Live && popPause is { ActiveSelf: true }) popPause.SetActive(false);
     }
 
     public void OnGameInit()
