@@ -30,8 +30,11 @@ public sealed class LocalServer
     {
         var port = FreePort();
         var local = new LocalServer(new Uri($"http://127.0.0.1:{port}/"));
-        var options = new ServerOptions { Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName), RemoteConfig = Path.Combine(dataFolder, RemoteConfigFileName),
-            PushKey = Environment.GetEnvironmentVariable(ServerOptions.EnvironmentPrefix + "PUSHKEY")?.Trim() ?? "" };
+        var options = new ServerOptions
+        {
+            Listen = $"http://127.0.0.1:{port}", Connection = Path.Combine(dataFolder, DatabaseFileName), RemoteConfig = Path.Combine(dataFolder, RemoteConfigFileName),
+            PushKey = Environment.GetEnvironmentVariable(ServerOptions.EnvironmentPrefix + "PUSHKEY")?.Trim() ?? ""
+        };
         if (adjust != null) options = adjust(options);
         var thread = new Thread(() => local.Run(options)) { IsBackground = true, Name = "local server" };
         thread.Start();

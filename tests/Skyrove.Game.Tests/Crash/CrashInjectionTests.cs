@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using CrashProgram = Skyrove.CrashHost.Program;
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
 using Xunit.Abstractions;
+using CrashProgram = Skyrove.CrashHost.Program;
 
 namespace Skyrove.Game.Tests.Crash;
 

@@ -1,5 +1,5 @@
-using Skyrove.Engine.RaylibHost;
 using System.Diagnostics;
+using Skyrove.Engine.RaylibHost;
 
 namespace Skyrove.Game.Tests.Startup;
 
