@@ -14,6 +14,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        UserDataFolder.Identity = DesktopIdentity.Value;
         if (args.Length > 0 && args[0] == StartupBenchmark.Switch) return StartupBenchmark.Run();
         if (args.Length > 0 && args[0] == StartupBenchmark.WindowSwitch) return StartupBenchmark.Run(inWindow: true);
         var dataFolder = UserDataFolder.Resolve(out var refused);
@@ -24,7 +25,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions());
+            host = new RaylibHost(new RaylibHostOptions { Title = DesktopIdentity.Value.Title });
         }
         catch (InvalidOperationException ex)
         {

@@ -38,7 +38,7 @@ internal static class StartupBenchmark
         IHost host;
         try
         {
-            host = inWindow ? new RaylibHost(new RaylibHostOptions()) : new HeadlessHost();
+            host = inWindow ? new RaylibHost(new RaylibHostOptions { Title = DesktopIdentity.Value.Title }) : new HeadlessHost();
         }
         catch (InvalidOperationException ex)
         {

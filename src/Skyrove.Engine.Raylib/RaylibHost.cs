@@ -39,9 +39,9 @@ public sealed unsafe class RaylibHost : IHost
             var flags = ConfigFlags.ResizableWindow;
             if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(options.Width, options.Height, "Skyrove");
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
             if (!Raylib.IsWindowReady())
-                throw new InvalidOperationException("The window could not be opened: Skyrove needs a desktop with OpenGL 3.3 (see the log above for the driver's reason).");
+                throw new InvalidOperationException("The window could not be opened: it needs a desktop with OpenGL 3.3 (see the log above for the driver's reason).");
         }
         catch (DllNotFoundException ex)
         {
@@ -123,7 +123,7 @@ public sealed unsafe class RaylibHost : IHost
     }
 
     /// <summary>The one message for a display that is not set and for one that cannot be reached.</summary>
-    public const string NoDisplayMessage = "Skyrove needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY names one that can be reached. Start it from a desktop session (or under xvfb-run).";
+    public const string NoDisplayMessage = "The window needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY names one that can be reached. Start it from a desktop session (or under xvfb-run).";
 
     /// <summary>False on Linux when neither an X nor a Wayland display is set and reachable; other systems always have one.</summary>
     public static bool HasDisplay()

@@ -13,6 +13,9 @@ public sealed record RaylibHostOptions
     public int MinWidth { get; init; } = 480;
     public int MinHeight { get; init; } = 320;
 
+    /// <summary>The window's title.</summary>
+    public string Title { get; init; } = Skyrove.Engine.Hosting.AppIdentity.FromEntryAssembly().Title;
+
     /// <summary>Opens the window without showing it (tests draw and read back without a visible window).</summary>
     public bool Hidden { get; init; }
 }

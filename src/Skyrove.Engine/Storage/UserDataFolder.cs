@@ -1,14 +1,22 @@
 using Skyrove.Engine.Diagnostics;
+using Skyrove.Engine.Hosting;
 
 namespace Skyrove.Engine.Storage;
 
-/// <summary>Where the game keeps its preferences and log: SKYROVE_DATA_DIR when it can be used, else the OS per-user data folder.</summary>
+/// <summary>
+/// Where the program keeps its preferences and log: the folder its identity's variable names when it
+/// can be used, else the program's folder in the OS per-user data folder.
+/// </summary>
 public static class UserDataFolder
 {
-    public const string OverrideVariable = "SKYROVE_DATA_DIR";
-    private const string AppFolderName = "Skyrove";
+    /// <summary>The program's names; one per process, set by the program before anything is read or written.</summary>
+    public static AppIdentity Identity { get; set; } = AppIdentity.FromEntryAssembly();
 
-    public const string LogFileName = "skyrove.log";
+    public static string OverrideVariable => Identity.DataFolderVariable;
+
+    private static string AppFolderName => Identity.DataFolderName;
+
+    public static string LogFileName => Identity.LogFileName;
 
     public static string LogFilePath => Path.Combine(Resolve(), LogFileName);
 
@@ -16,7 +24,7 @@ public static class UserDataFolder
     public static string Resolve() => Resolve(out _);
 
     /// <summary>
-    /// The data folder, created if missing. A SKYROVE_DATA_DIR that cannot be used (a file, a device, a
+    /// The data folder, created if missing. An override that cannot be used (a file, a device, a
     /// folder that cannot be written) is refused, with the reason in <paramref name="refused"/>, and the
     /// user's own data folder is used instead. There is no shared fallback: when that one cannot be
     /// written either it is still the answer, and saving there fails and is reported.

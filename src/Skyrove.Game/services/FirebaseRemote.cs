@@ -144,7 +144,7 @@ public sealed class FirebaseRemote
         return null;
     }
 
-    private static IReadOnlyDictionary<string, string>? Parse(WebRequest request, out string failure)
+    private static Dictionary<string, string>? Parse(WebRequest request, out string failure)
     {
         failure = "";
         if (request.StatusCode != 200)
@@ -180,7 +180,7 @@ public sealed class FirebaseRemote
         }
 
         // A value that is not text is outside input gone wrong: logged and left out.
-        public static IReadOnlyDictionary<string, string> ReadEntries(JsonObject entries)
+        public static Dictionary<string, string> ReadEntries(JsonObject entries)
         {
             var read = new Dictionary<string, string>();
             foreach (var (key, value) in entries)

@@ -15,7 +15,6 @@ namespace Skyrove.Game.Tools;
 /// painted with four tools (ground, coin, enemy, air enemy; Left Control erases), and buttons to
 /// export, import, load a random block, test-play, add or remove a page and go back to the timeline.
 /// </summary>
-[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The palette is disposed in OnDestroy, the end of a component.")]
 public sealed class MapEditorScene : GuiBehaviour
 {
     private sealed class WorldShared

@@ -7,6 +7,7 @@ namespace Skyrove.Server.Push;
 /// Messages waiting for the game that registered a push token, kept in memory by the token's hash
 /// until that game collects them. Bounded per token and in recipients, so a sender cannot fill memory.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "It is the queue the messages wait in.")]
 public sealed class PushQueue
 {
     public const int MaxPerRecipient = 32;

@@ -1,16 +1,22 @@
+using Skyrove.Engine.Hosting;
 using Skyrove.Engine.Storage;
 
 namespace Skyrove.Engine.Tests.Storage;
 
+/// <summary>The folder and log are named by the identity the program gives, here one of the tests' own.</summary>
 public sealed class UserDataFolderTests : IDisposable
 {
+    private static readonly AppIdentity TestIdentity = new("Test Game", "TestGame", "TESTGAME_DATA_DIR", "testgame.log");
+    private readonly AppIdentity _savedIdentity = UserDataFolder.Identity;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "skyrove-data-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _savedOverride = Environment.GetEnvironmentVariable(UserDataFolder.OverrideVariable);
     private readonly string? _savedXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+
+    public UserDataFolderTests() => UserDataFolder.Identity = TestIdentity;
 
     public void Dispose()
     {
-        Environment.SetEnvironmentVariable(UserDataFolder.OverrideVariable, _savedOverride);
+        Environment.SetEnvironmentVariable(TestIdentity.DataFolderVariable, null);
+        UserDataFolder.Identity = _savedIdentity;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _savedXdg);
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
@@ -23,7 +29,7 @@ public sealed class UserDataFolderTests : IDisposable
 
         Assert.Equal(target, UserDataFolder.Resolve());
         Assert.True(Directory.Exists(target));
-        Assert.Equal(Path.Combine(target, "skyrove.log"), UserDataFolder.LogFilePath);
+        Assert.Equal(Path.Combine(target, "testgame.log"), UserDataFolder.LogFilePath);
     }
 
     [Theory]
@@ -36,7 +42,7 @@ public sealed class UserDataFolderTests : IDisposable
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", _root);
         Environment.SetEnvironmentVariable(UserDataFolder.OverrideVariable, blank);
 
-        var expected = Path.Combine(_root, "Skyrove");
+        var expected = Path.Combine(_root, "TestGame");
         Assert.Equal(expected, UserDataFolder.Resolve());
         Assert.True(Directory.Exists(expected));
     }
@@ -70,7 +76,7 @@ public sealed class UserDataFolderTests : IDisposable
 
         var folder = UserDataFolder.Resolve(out var refused);
 
-        Assert.Equal(Path.Combine(_root, "Skyrove"), folder);
+        Assert.Equal(Path.Combine(_root, "TestGame"), folder);
         Assert.True(Directory.Exists(folder));
         Assert.NotNull(refused);
         Assert.Contains(target, refused);
