@@ -9,7 +9,7 @@ public class AtlasTests
 
     [Theory]
     [MemberData(nameof(Layouts))]
-    public void PackedSpritesNeverOverlapAndKeepThePaddingBetweenThem(int padding, int seed)
+    public void Packed_sprites_never_overlap_and_keep_the_padding_between_them(int padding, int seed)
     {
         var random = new Random(seed);
         var sizes = Enumerable.Range(0, 60).Select(_ => (random.Next(1, 90), random.Next(1, 90))).ToList();
@@ -36,13 +36,13 @@ public class AtlasTests
     }
 
     [Fact]
-    public void ASpriteWiderThanTheLargestAtlasIsRefused()
+    public void A_sprite_wider_than_the_largest_atlas_is_refused()
         => Assert.Throws<InvalidOperationException>(() => AtlasPacker.Pack([(AtlasPacker.MaxSize + 1, 4)], 2));
 
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
-    public void EdgePixelsAreExtrudedIntoThePadding(int padding)
+    public void Edge_pixels_are_extruded_into_the_padding(int padding)
     {
         // Two 3 x 2 sprites whose every pixel differs, so a wrong source pixel shows.
         var sprites = new[] { Sprite(3, 2, 0x10), Sprite(3, 2, 0x80) };

@@ -45,7 +45,7 @@ public class BadInputTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void BadInputIsAnErrorNamingTheFile(string what, string file, string text, string message)
+    public void Bad_input_is_an_error_naming_the_file(string what, string file, string text, string message)
     {
         using var f = new ArtFixture();
         f.Write("t/box.svg", ArtFixture.BoxSvg);
@@ -59,7 +59,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void EveryProblemOfACollectionIsReportedAtOnce()
+    public void Every_problem_of_a_collection_is_reported_at_once()
     {
         using var f = new ArtFixture();
         f.Write("t/collection.json", """

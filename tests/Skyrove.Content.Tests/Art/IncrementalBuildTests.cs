@@ -3,7 +3,7 @@ namespace Skyrove.Content.Tests.Art;
 public class IncrementalBuildTests
 {
     [Fact]
-    public void ASecondRunBuildsNothingAndTouchingOneSvgRebuildsOnlyItsCollection()
+    public void A_second_run_builds_nothing_and_touching_one_svg_rebuilds_only_its_collection()
     {
         using var f = new ArtFixture();
         f.WriteCollection("one", "02_sprites/one");
@@ -28,7 +28,7 @@ public class IncrementalBuildTests
     }
 
     [Fact]
-    public void AMissingOutputFileIsBuiltAgainAndARemovedCollectionLeavesNothingBehind()
+    public void A_missing_output_file_is_built_again_and_a_removed_collection_leaves_nothing_behind()
     {
         using var f = new ArtFixture();
         f.WriteCollection("one", "02_sprites/one");
@@ -48,7 +48,7 @@ public class IncrementalBuildTests
     }
 
     [Fact]
-    public void ABrokenCollectionIsReportedWhileTheOthersStillBuildAndNothingIsRemoved()
+    public void A_broken_collection_is_reported_while_the_others_still_build_and_nothing_is_removed()
     {
         using var f = new ArtFixture();
         f.WriteCollection("good", "02_sprites/good");
@@ -65,7 +65,7 @@ public class IncrementalBuildTests
     }
 
     [Fact]
-    public void TwoCollectionsWithTheSameOutputAreAnError()
+    public void Two_collections_with_the_same_output_are_an_error()
     {
         using var f = new ArtFixture();
         f.WriteCollection("a", "02_sprites/same");

@@ -53,7 +53,7 @@ public class ItemsCollectionTests : IClassFixture<ItemsCollectionTests.Built>
     [InlineData("item_magnet", 4, 6, 56)]
     [InlineData("item_bomb", 4, 6, 56)]
     [InlineData("item_mat", 4, 6, 56)]
-    public void EveryClipLoopsOverDistinctFramesThatAreAllInTheAtlas(string name, int minFrames, int maxFrames, float width)
+    public void Every_clip_loops_over_distinct_frames_that_are_all_in_the_atlas(string name, int minFrames, int maxFrames, float width)
     {
         var clip = _built.Clips.GetProperty("clips").EnumerateArray().Single(c => c.GetProperty("name").GetString() == name);
         var frames = clip.GetProperty("frames").EnumerateArray().Select(f => f.GetInt32()).ToList();

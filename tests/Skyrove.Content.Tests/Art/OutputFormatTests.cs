@@ -5,7 +5,7 @@ namespace Skyrove.Content.Tests.Art;
 public class OutputFormatTests
 {
     [Fact]
-    public void TheTablesDescribeTheAtlasInTheFieldsTheGameReads()
+    public void The_tables_describe_the_atlas_in_the_fields_the_game_reads()
     {
         using var f = new ArtFixture();
         f.Write("t/box.svg", ArtFixture.BoxSvg);
@@ -40,7 +40,7 @@ public class OutputFormatTests
     }
 
     [Fact]
-    public void ASingleImageIsWrittenAsAPlainPng()
+    public void A_single_image_is_written_as_a_plain_png()
     {
         using var f = new ArtFixture();
         f.Write("sky/box.svg", ArtFixture.BoxSvg);

@@ -24,7 +24,7 @@ public class PoseTests
     private static bool Green(SKBitmap b, int x, int y) => b.GetPixel(x, y) is { Green: > 200, Alpha: > 200 };
 
     [Fact]
-    public void ARotatedPartTurnsAboutTheCentreOfItsBoundingBox()
+    public void A_rotated_part_turns_about_the_centre_of_its_bounding_box()
     {
         using var rest = Render("arm", PartPose.Identity);
         using var turned = Render("arm", Pose(rotate: 90));
@@ -35,7 +35,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void DataPivotOverridesTheBoundingBoxCentre()
+    public void Data_pivot_overrides_the_bounding_box_centre()
     {
         using var turned = Render("dot", Pose(rotate: 180));
         // Half a turn about the canvas centre takes the dot from x = 34 to x = 6.
@@ -59,7 +59,7 @@ public class PoseTests
     [InlineData("stretched wide about its centre", 4, 10, true)]
     [InlineData("squashed thin about its centre", 12, 9, false)]
     [InlineData("faded out", 12, 10, false)]
-    public void EachPoseFieldMovesThePart(string pose, int x, int y, bool blue)
+    public void Each_pose_field_moves_the_part(string pose, int x, int y, bool blue)
     {
         using var rest = Render("arm", PartPose.Identity);
         using var bitmap = Render("arm", Poses[pose]);
@@ -68,7 +68,7 @@ public class PoseTests
     }
 
     [Fact]
-    public void PixelsPerUnitScalesTheRenderingNotTheWorldSize()
+    public void Pixels_per_unit_scales_the_rendering_not_the_world_size()
     {
         var svg = SvgSource.Parse("rig.svg", Rig);
         using var bitmap = SpriteRenderer.Render(svg, new Dictionary<string, PartPose>(), 2);

@@ -26,7 +26,7 @@ public class RiderArtTests
     [InlineData(6, 5)]
     [InlineData(7, 5)]
     [InlineData(8, 5)]
-    public void EachCharacterHasItsSkinsAndTheClipsTheRunPlays(int type, int skins)
+    public void Each_character_has_its_skins_and_the_clips_the_run_plays(int type, int skins)
     {
         var c = CollectionReader.Read(Path.Combine(Art, $"characters/char{type:00}"));
 
@@ -40,7 +40,7 @@ public class RiderArtTests
     [InlineData(2, new[] { 1, 2, 3, 4, 5, 6 }, false)]
     [InlineData(3, new[] { 1, 2, 3, 4, 5, 7 }, false)]
     [InlineData(4, new[] { 1, 2, 3, 4, 5 }, true)]
-    public void EachVehicleHasItsShopSkinsTwelveRunFramesAndAWingWhenItFlies(int type, int[] skins, bool winged)
+    public void Each_vehicle_has_its_shop_skins_twelve_run_frames_and_a_wing_when_it_flies(int type, int[] skins, bool winged)
     {
         var body = CollectionReader.Read(Path.Combine(Art, $"vehicles/vehicle{type:00}"));
         var wing = Directory.Exists(Path.Combine(Art, $"vehicles/vehicle{type:00}/wing"))
@@ -67,7 +67,7 @@ public class RiderArtTests
 
     [Theory]
     [MemberData(nameof(Collections))]
-    public void EveryPoseIsDrawnWholeAndRunningFeetAreFortyUnitsBelowThePivot(string folder)
+    public void Every_pose_is_drawn_whole_and_running_feet_are_forty_units_below_the_pivot(string folder)
     {
         var c = CollectionReader.Read(Path.Combine(Art, folder));
         var svgs = c.Sprites.Select(s => s.Svg).Distinct().ToDictionary(s => s, s => SvgSource.Load(Path.Combine(c.Folder, s)));

@@ -30,7 +30,7 @@ public class VariantTests
     [InlineData("stroke attribute", 35, 0xff0000, 0x00ff00)]
     [InlineData("style element", 45, 0xffffff, 0x000000)]
     [InlineData("a colour not in the palette", 55, 0x808080, 0x808080)]
-    public void AVariantDrawsTheSameSpritesWithItsPaletteIntoItsOwnOutput(string what, int x, uint baseRgb, uint variantRgb)
+    public void A_variant_draws_the_same_sprites_with_its_palette_into_its_own_output(string what, int x, uint baseRgb, uint variantRgb)
     {
         using var f = new ArtFixture();
         f.Write("t/bands.svg", Bands);
@@ -49,7 +49,7 @@ public class VariantTests
     }
 
     [Fact]
-    public void EachVariantIsStampedOnItsOwn()
+    public void Each_variant_is_stamped_on_its_own()
     {
         using var f = new ArtFixture();
         string Collection(string bPalette, bool withA = true) => $$"""
@@ -78,7 +78,7 @@ public class VariantTests
     }
 
     [Fact]
-    public void AVariantMayNotTakeAnotherCollectionsOutput()
+    public void A_variant_may_not_take_another_collections_output()
     {
         using var f = new ArtFixture();
         f.WriteCollection("a", "02_sprites/one");

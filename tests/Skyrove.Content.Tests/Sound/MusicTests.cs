@@ -11,7 +11,7 @@ public sealed class MusicTests
     const string Pluck = """ "pluck": { "wave": "sine", "volume": { "attack": 0.002, "decay": 0.05, "sustain": 0.6, "release": 0.3 } } """;
 
     [Fact]
-    public void TheLoopIsTheSongAndShorterPatternsRepeatWithinASection()
+    public void The_loop_is_the_song_and_shorter_patterns_repeat_within_a_section()
     {
         var x = Play(Music(Pluck,
             """ "hits": { "instrument": "pluck", "notes": "C5 . . ." }, "wait": { "instrument": "pluck", "notes": ". . . . . . . . . . . . . . . ." } """,
@@ -43,7 +43,7 @@ public sealed class MusicTests
     }
 
     [Fact]
-    public void MusicIsBroughtToItsLoudnessAndDrumsHitAtTheirOwnPitch()
+    public void Music_is_brought_to_its_loudness_and_drums_hit_at_their_own_pitch()
     {
         var x = Play(Music("""
             "kick": { "wave": "sine", "gain": 5, "pitch": [[0, 150], [0.1, 50]], "volume": [[0, 1], [0.12, 0]] },

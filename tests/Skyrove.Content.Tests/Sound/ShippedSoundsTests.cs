@@ -50,7 +50,7 @@ public sealed class ShippedSoundsTests(ShippedSounds shipped) : IClassFixture<Sh
     public static TheoryData<string> AllNames => new(ShippedSounds.Effects.Concat(ShippedSounds.Music));
 
     [Fact]
-    public void EveryNamedSoundHasARecipeAndTheyAllBuild()
+    public void Every_named_sound_has_a_recipe_and_they_all_build()
     {
         Assert.Equal("", shipped.Run.Errors);
         Assert.Equal(56, ShippedSounds.Effects.Length + ShippedSounds.Music.Length);
@@ -62,7 +62,7 @@ public sealed class ShippedSoundsTests(ShippedSounds shipped) : IClassFixture<Sh
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void NoSoundClipsOrCarriesAnOffset(string name)
+    public void No_sound_clips_or_carries_an_offset(string name)
     {
         var wav = shipped.Wav(name);
         int ceiling = (int)Math.Round(Render.PeakCeiling * 32767);
@@ -72,7 +72,7 @@ public sealed class ShippedSoundsTests(ShippedSounds shipped) : IClassFixture<Sh
 
     [Theory]
     [MemberData(nameof(AllNames))]
-    public void EffectsAreShortAndEvenlyLoudAndMusicLoopsSeamlessly(string name)
+    public void Effects_are_short_and_evenly_loud_and_music_loops_seamlessly(string name)
     {
         var x = shipped.Wav(name).Samples;
         double seconds = x.Length / (double)Rate;
@@ -91,7 +91,7 @@ public sealed class ShippedSoundsTests(ShippedSounds shipped) : IClassFixture<Sh
     }
 
     [Fact]
-    public void CoinsRiseInPitchWithTheirValue()
+    public void Coins_rise_in_pitch_with_their_value()
     {
         var pitches = Enumerable.Range(1, 5).Select(v => Pitch(shipped.Wav("coin" + v).Samples, 0.1, 0.16)).ToArray();
         for (int v = 1; v < 5; v++)

@@ -15,7 +15,7 @@ public sealed class SoundBuildTests : IDisposable
     [InlineData(0.01)]
     [InlineData(0.25)]
     [InlineData(0.999)]
-    public void AnEffectBuildsIntoA16BitMonoWavOfItsLength(double seconds)
+    public void An_effect_builds_into_A16_bit_mono_wav_of_its_length(double seconds)
     {
         _ws.Write("blip.sound.json", Blip.Replace("0.2,", $"{seconds},").Replace("0.15", $"{seconds * 0.7}").Replace("0.01, 1", $"{seconds * 0.1}, 1"));
         var run = _ws.Build();
@@ -28,7 +28,7 @@ public sealed class SoundBuildTests : IDisposable
     }
 
     [Fact]
-    public void OnlyChangedRecipesAreBuiltAgain()
+    public void Only_changed_recipes_are_built_again()
     {
         _ws.Write("a.sound.json", Blip);
         string b = _ws.Write("sub/b.sound.json", Blip.Replace("C6", "E6"));
@@ -54,7 +54,7 @@ public sealed class SoundBuildTests : IDisposable
     }
 
     [Fact]
-    public void ASoundWhoseRecipeIsGoneIsRemoved()
+    public void A_sound_whose_recipe_is_gone_is_removed()
     {
         string a = _ws.Write("a.sound.json", Blip);
         _ws.Write("b.sound.json", Blip);
@@ -95,7 +95,7 @@ public sealed class SoundBuildTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenRecipes))]
-    public void ABrokenRecipeIsAnErrorNamingItsFileAndTheOthersStillBuild(string json, string message)
+    public void A_broken_recipe_is_an_error_naming_its_file_and_the_others_still_build(string json, string message)
     {
         string broken = _ws.Write("broken.sound.json", json);
         _ws.Write("fine.sound.json", Blip);
@@ -107,7 +107,7 @@ public sealed class SoundBuildTests : IDisposable
     }
 
     [Fact]
-    public void TwoRecipesOfOneNameAreAnError()
+    public void Two_recipes_of_one_name_are_an_error()
     {
         _ws.Write("a/jump.sound.json", Blip);
         string second = _ws.Write("b/jump.sound.json", Blip);

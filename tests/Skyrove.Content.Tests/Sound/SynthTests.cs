@@ -25,7 +25,7 @@ public sealed class SynthTests
     [Theory]
     [InlineData(0.25)]
     [InlineData(0.125)]
-    public void SquareDutyIsTheShareOfTheCycleAboveTheMean(double duty)
+    public void Square_duty_is_the_share_of_the_cycle_above_the_mean(double duty)
     {
         var x = Play(Effect(0.5, $$"""{ "wave": "square", "duty": {{duty}}, "pitch": 100, "volume": 1 }"""));
         var steady = x[At(0.1)..At(0.4)];
@@ -67,7 +67,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void FiltersDarkenAndBrightenNoise()
+    public void Filters_darken_and_brighten_noise()
     {
         double Brightness(string filter) =>
             SignChangeRate(Play(Effect(0.3, $$"""{ "wave": "noise", {{filter}} "volume": 1 }""")), 0.05, 0.25);
@@ -78,7 +78,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void EchoRepeatsAtItsTimeFallingByTheFeedback()
+    public void Echo_repeats_at_its_time_falling_by_the_feedback()
     {
         var x = Play(Effect(0.5, """{ "wave": "sine", "pitch": 2000, "volume": [[0, 1], [0.02, 0]] }""",
             """ "echo": { "time": 0.1, "feedback": 0.5, "mix": 1 }, """));
@@ -89,7 +89,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void LayersAreMixedAndUnisonDetunes()
+    public void Layers_are_mixed_and_unison_detunes()
     {
         var single = Play(Effect(0.5, """{ "wave": "saw", "pitch": 220, "volume": 1 }"""));
         var wide = Play(Effect(0.5, """{ "wave": "saw", "pitch": 220, "volume": 1, "unison": 3, "detune": 20 }"""));
@@ -122,7 +122,7 @@ public sealed class SynthTests
 
     [Theory]
     [MemberData(nameof(LoudnessCases))]
-    public void EffectsAreBroughtToOneLoudnessWithoutClipping(string what, string voice)
+    public void Effects_are_brought_to_one_loudness_without_clipping(string what, string voice)
     {
         double duration = what.Contains("shorter") ? 0.05 : 0.7;
         var x = Play(Effect(duration, voice));
@@ -131,7 +131,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void ASpikeIsHeldToThePeakCeilingInsteadOfTheLoudness()
+    public void A_spike_is_held_to_the_peak_ceiling_instead_of_the_loudness()
     {
         var x = Play(Effect(0.5, """{ "wave": "noise", "volume": [[0, 1], [0.001, 0]] }"""));
         Assert.InRange(Peak(x), Render.PeakCeiling - 1e-6, Render.PeakCeiling + 1e-9);
@@ -152,7 +152,7 @@ public sealed class SynthTests
     }
 
     [Fact]
-    public void TheSameRecipeRendersTheSameSamplesAndTheNameSeedsTheNoise()
+    public void The_same_recipe_renders_the_same_samples_and_the_name_seeds_the_noise()
     {
         string noise = Effect(0.2, """{ "wave": "noise", "volume": 1 }""");
         Assert.Equal(Play(noise, "a"), Play(noise, "a"));

@@ -12,7 +12,7 @@ public sealed class RenderOnceTests : IDisposable
     public void Dispose() => _t.Dispose();
 
     [Fact]
-    public void ACameraRenderedOnceDrawsItsLayerIntoTheTextureAndNotIntoTheFrame()
+    public void A_camera_rendered_once_draws_its_layer_into_the_texture_and_not_into_the_frame()
     {
         var recorder = _t.Host.Recorder;
         var camObject = new SceneObject("capture") { Layer = 7 };

@@ -44,7 +44,7 @@ public sealed class GuiTests : IDisposable
     [InlineData(150, 65, 150, 65, 1)]   // press and release on the button
     [InlineData(150, 65, 600, 65, 0)]   // dragged off before the release
     [InlineData(600, 65, 150, 65, 0)]   // pressed elsewhere, released on it
-    public void AButtonClicksOnlyWhenPressedAndReleasedOverIt(float px, float py, float rx, float ry, int clicks)
+    public void A_button_clicks_only_when_pressed_and_released_over_it(float px, float py, float rx, float ry, int clicks)
     {
         Pointer(px, py, false);
         Pointer(px, py, true);
@@ -55,7 +55,7 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
-    public void ToolbarToggleAndScrollBarChangeWithTheirClicksAndDrags()
+    public void Toolbar_toggle_and_scroll_bar_change_with_their_clicks_and_drags()
     {
         foreach (var (x, y) in new[] { (350f, 97f), (110f, 132f) })
         {
@@ -76,7 +76,7 @@ public sealed class GuiTests : IDisposable
     }
 
     [Fact]
-    public void ThePassIsDrawnOverEverythingAndThePointerOverItIsKnown()
+    public void The_pass_is_drawn_over_everything_and_the_pointer_over_it_is_known()
     {
         Pointer(150, 65, false);
         Assert.True(Gui.IsPointerOverGui);

@@ -7,7 +7,7 @@ namespace Skyrove.Game.Tests.Data;
 public class JsonHelperTests : SavedStateFixture
 {
     [Fact]
-    public void WritesCompactWrapperFormsInEnumerationOrder()
+    public void Writes_compact_wrapper_forms_in_enumeration_order()
     {
         Assert.Equal("{\"keys\":[3,1],\"values\":[7,0]}",
             JsonHelper.ToJson(new Dictionary<int, int> { [3] = 7, [1] = 0 }, false));
@@ -19,7 +19,7 @@ public class JsonHelperTests : SavedStateFixture
     }
 
     [Fact]
-    public void PetRecordsAreNestedObjectsAndRoundTrip()
+    public void Pet_records_are_nested_objects_and_round_trip()
     {
         var pets = new Dictionary<int, PetLandData>
         {
@@ -41,14 +41,14 @@ public class JsonHelperTests : SavedStateFixture
     [InlineData("{\"keys\":[1],\"values\":[10,20]}", "1=10")]
     [InlineData("{\"keys\":[5,1,5],\"values\":[1,2,3]}", "5=3,1=2")]
     [InlineData("{\"keys\":[1],\"values\":[2],\"extra\":9}", "1=2")]
-    public void ReadsDictionaryTexts(string text, string expected)
+    public void Reads_dictionary_texts(string text, string expected)
     {
         Assert.True(JsonHelper.TryFromJson(text, out Dictionary<int, int> result));
         Assert.Equal(expected, string.Join(",", result.Select(p => $"{p.Key}={p.Value}")));
     }
 
     [Fact]
-    public void ReportsWhenReadingDroppedSomething()
+    public void Reports_when_reading_dropped_something()
     {
         JsonHelper.TryFromJson("{\"keys\":[1,2],\"values\":[1,2]}", out Dictionary<int, int> _, out bool clean);
         JsonHelper.TryFromJson("{\"keys\":[1,1],\"values\":[1,2]}", out Dictionary<int, int> _, out bool repeated);
@@ -63,7 +63,7 @@ public class JsonHelperTests : SavedStateFixture
     [InlineData("[1,2]")]
     [InlineData("{\"keys\":[\"a\"],\"values\":[1]}")]
     [InlineData("{\"keys\":[1],\"values\":[1],}")]
-    public void UnreadableTextsAreReportedNotThrown(string text)
+    public void Unreadable_texts_are_reported_not_thrown(string text)
     {
         Assert.False(JsonHelper.TryFromJson(text, out Dictionary<int, int> dict));
         Assert.Empty(dict);
@@ -76,7 +76,7 @@ public class JsonHelperTests : SavedStateFixture
     [InlineData("{bad")]
     [InlineData("{\"items\":[\"x\"]}")]
     [InlineData("{\"items\":3}")]
-    public void UnreadableArrayTextsAreReportedNotThrown(string text)
+    public void Unreadable_array_texts_are_reported_not_thrown(string text)
     {
         Assert.False(JsonHelper.TryFromJson(text, out int[] items));
         Assert.Empty(items);
@@ -87,7 +87,7 @@ public class JsonHelperTests : SavedStateFixture
     [InlineData("", "")]
     [InlineData("{}", "")]
     [InlineData("{\"items\":[3,1,3]}", "3,1,3")]
-    public void ReadsArrayTexts(string text, string expected)
+    public void Reads_array_texts(string text, string expected)
     {
         Assert.True(JsonHelper.TryFromJson(text, out int[] items));
         Assert.Equal(expected, string.Join(",", items));

@@ -8,7 +8,7 @@ namespace Skyrove.Game.Tests.Data;
 public class LocalGameDataTests : SavedStateFixture
 {
     [Fact]
-    public void FirstLaunchGivesAFreshPlayerAndWritesOnlyTheStartTime()
+    public void First_launch_gives_a_fresh_player_and_writes_only_the_start_time()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -27,7 +27,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void SecondLoadChangesNothing()
+    public void Second_load_changes_nothing()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -42,7 +42,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void SaveWritesTheMainKeysInOrderAsCompactJson()
+    public void Save_writes_the_main_keys_in_order_as_compact_json()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -90,7 +90,7 @@ public class LocalGameDataTests : SavedStateFixture
 
     [Theory]
     [MemberData(nameof(Writers))]
-    public void AWriteBeforeLoadKeepsTheStoredState(string writer)
+    public void A_write_before_load_keeps_the_stored_state(string writer)
     {
         Prefs.SetInt("gold", 900);
         Prefs.SetInt("character", 5);
@@ -120,7 +120,7 @@ public class LocalGameDataTests : SavedStateFixture
     [InlineData("best_data", "{\"s\":\"high\"}")]
     [InlineData("gold", "lots")]
     [InlineData("recordStartTime", "2019-06-03 12:00")]
-    public void AnUnreadableValueIsKeptAsideAndSurvivesTheNextSave(string key, string raw)
+    public void An_unreadable_value_is_kept_aside_and_survives_the_next_save(string key, string raw)
     {
         Prefs.SetString(key, raw);
 
@@ -138,7 +138,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void ALossyDictionaryKeepsWhatItReadsAndSetsTheTextAside()
+    public void A_lossy_dictionary_keeps_what_it_reads_and_sets_the_text_aside()
     {
         const string levels = "{\"keys\":[1,1,2],\"values\":[2,5]}";
         Prefs.SetString("characterLevels", levels);
@@ -153,7 +153,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void AnIntegerStoredAsTextIsStillRead()
+    public void An_integer_stored_as_text_is_still_read()
     {
         Prefs.SetString("gold", "750");
         Assert.Equal(750, Relaunch().gold);
@@ -161,7 +161,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void AddHistoryDataKeepsRecordsButCountsEveryRun()
+    public void Add_history_data_keeps_records_but_counts_every_run()
     {
         var data = LocalGameData.GetInstance();
         data.AddHistoryData(5000, 900, 120);
@@ -176,7 +176,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void AddGoldMayGoNegativeAndTellsListenersAfterSaving()
+    public void Add_gold_may_go_negative_and_tells_listeners_after_saving()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -191,7 +191,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void FlagsAreWrittenAtOnceWhileMapSettersWaitForSave()
+    public void Flags_are_written_at_once_while_map_setters_wait_for_save()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -209,7 +209,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void ResetLeavesAFreshPlayer()
+    public void Reset_leaves_a_fresh_player()
     {
         var data = LocalGameData.GetInstance();
         data.Load();
@@ -229,7 +229,7 @@ public class LocalGameDataTests : SavedStateFixture
     }
 
     [Fact]
-    public void CreateDataTakesTheCurrentSelection()
+    public void Create_data_takes_the_current_selection()
     {
         var data = LocalGameData.GetInstance();
         data.Load();

@@ -14,7 +14,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void BeforeStartThereIsNoInstanceAndNoSound()
+    public void Before_start_there_is_no_instance_and_no_sound()
     {
         Prefs.SetFloat("opt_snd_vol", 1f);
         Assert.Null(Options.GetInstance());
@@ -23,7 +23,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void StartGivesDefaultsOnAnEmptyStore()
+    public void Start_gives_defaults_on_an_empty_store()
     {
         var options = Started();
 
@@ -35,7 +35,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void StartReadsTheStoredKeys()
+    public void Start_reads_the_stored_keys()
     {
         Prefs.SetFloat("opt_snd_vol", 0f);
         Prefs.SetInt("opt_performance_level", 1);
@@ -49,7 +49,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void BadStoredOptionsFallBack()
+    public void Bad_stored_options_fall_back()
     {
         Prefs.SetString("opt_bgm_vol", "loud");
         Prefs.SetInt("opt_performance_level", 9);
@@ -63,7 +63,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void EverySetterWritesTheFourKeysInOrder()
+    public void Every_setter_writes_the_four_keys_in_order()
     {
         var options = Started();
 
@@ -86,7 +86,7 @@ public class OptionsTests : SavedStateFixture
     [InlineData("bgm_lobby", 0f, 0f, "")]
     [InlineData(null, 1f, 0f, "")]
     [InlineData(null, 0f, 1f, "")]
-    public void SetBGMVolStartsOrStopsTheLastMusicOnlyOnAChange(string? last, float before, float after, string expected)
+    public void Set_BGM_vol_starts_or_stops_the_last_music_only_on_a_change(string? last, float before, float after, string expected)
     {
         var options = Started();
         options.bgmVol = before;
@@ -99,7 +99,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void FlipsToggleBetweenOffAndOn()
+    public void Flips_toggle_between_off_and_on()
     {
         var options = Started();
         SoundManager.lastBGM = "bgm_game";
@@ -113,7 +113,7 @@ public class OptionsTests : SavedStateFixture
     }
 
     [Fact]
-    public void PerformanceLevelSetterFeedsTheStaticCopy()
+    public void Performance_level_setter_feeds_the_static_copy()
     {
         var options = Started();
         options.SetPerformanceLevel(2);

@@ -5,7 +5,7 @@ namespace Skyrove.Game.Tests.Data;
 public class StringUtilTests
 {
     [Fact]
-    public void DatesAreFourteenDigitsBothWays()
+    public void Dates_are_fourteen_digits_both_ways()
     {
         var date = new DateTime(2019, 6, 3, 7, 5, 9);
         Assert.Equal("20190603070509", StringUtil.DateToString(date));
@@ -14,7 +14,7 @@ public class StringUtilTests
     }
 
     [Fact]
-    public void EmptyTextIsNotSet()
+    public void Empty_text_is_not_set()
     {
         Assert.True(StringUtil.TryStringToDate("", out var date));
         Assert.Equal(DateTime.MinValue, date);
@@ -28,7 +28,7 @@ public class StringUtilTests
     [InlineData("20190603250509")]
     [InlineData("2019-06-03 07:05")]
     [InlineData(" 20190603070509")]
-    public void BadTextsAreReportedAndReadAsNotSet(string text)
+    public void Bad_texts_are_reported_and_read_as_not_set(string text)
     {
         Assert.False(StringUtil.TryStringToDate(text, out _));
         Assert.Equal(DateTime.MinValue, StringUtil.StringToDate(text));

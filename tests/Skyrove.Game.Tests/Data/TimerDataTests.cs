@@ -11,7 +11,7 @@ public class TimerDataTests : SavedStateFixture
     public TimerDataTests() => timers = TimerData.GetInstance();
 
     [Fact]
-    public void ANeverSetTimerIsNotComplete()
+    public void A_never_set_timer_is_not_complete()
     {
         Assert.False(timers.HasKey("daily"));
         Assert.Equal(DateTime.MinValue, timers.Load("daily"));
@@ -23,14 +23,14 @@ public class TimerDataTests : SavedStateFixture
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(86400, false)]
-    public void CompleteOnceNowReachesTheDeadline(int deadlineAfterNowSeconds, bool complete)
+    public void Complete_once_now_reaches_the_deadline(int deadlineAfterNowSeconds, bool complete)
     {
         timers.Save("ask", Now.AddSeconds(deadlineAfterNowSeconds));
         Assert.Equal(complete, timers.IsComplete("ask"));
     }
 
     [Fact]
-    public void DeadlinesAreStoredAsDateTextUnderTheirKey()
+    public void Deadlines_are_stored_as_date_text_under_their_key()
     {
         timers.SetRemaining("gold_shop_ad_expire", new DateTime(2019, 6, 3, 19, 0, 0));
 
@@ -42,7 +42,7 @@ public class TimerDataTests : SavedStateFixture
     [Theory]
     [InlineData("")]
     [InlineData("tomorrow")]
-    public void AnEmptyOrBadDeadlineIsNotSet(string text)
+    public void An_empty_or_bad_deadline_is_not_set(string text)
     {
         Prefs.SetString("TimerData_daily", text);
 

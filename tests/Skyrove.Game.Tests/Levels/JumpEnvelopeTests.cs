@@ -23,7 +23,7 @@ public sealed class JumpEnvelopeTests
     [InlineData(1.0 / 30)]
     [InlineData(1.0 / 60)]
     [InlineData(1.0 / 144)]
-    public void EnvelopeMatchesTheGravityStep(double dt)
+    public void Envelope_matches_the_gravity_step(double dt)
     {
         var (apex, air) = SimulateJump(dt);
         double k = 68 - 240 * dt;
@@ -39,7 +39,7 @@ public sealed class JumpEnvelopeTests
     [InlineData(1000, 5)]
     [InlineData(1201, 6)]
     [InlineData(1500, 7)]
-    public void WidestGapIsClearedByASimulatedJump(int speed, int columns)
+    public void Widest_gap_is_cleared_by_a_simulated_jump(int speed, int columns)
     {
         Assert.Equal(columns, JumpEnvelope.WidestGap(speed));
         var (_, air) = SimulateJump(1.0 / 240);
@@ -81,7 +81,7 @@ public sealed class JumpEnvelopeTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void CheckFindsUnfairBlocks(string name, MapDataBlock block, string expected)
+    public void Check_finds_unfair_blocks(string name, MapDataBlock block, string expected)
     {
         var rules = new CheckRules(block.speed) { Opening = name == "quiet opening" };
         var problems = LevelCheck.Problems(block, rules);
@@ -90,7 +90,7 @@ public sealed class JumpEnvelopeTests
     }
 
     [Fact]
-    public void CheckPassesFairBlocks()
+    public void Check_passes_fair_blocks()
     {
         // The widest gap, a monster on lower ground with room to land, a climb, a cloud to jump and one
         // to run under, far enough from the rest.

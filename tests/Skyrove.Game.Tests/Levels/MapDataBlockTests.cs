@@ -14,7 +14,7 @@ public sealed class MapDataBlockTests
            + $"{enemies ?? string.Join(',', Enumerable.Repeat("0", columns))}|{air}";
 
     [Fact]
-    public void SixFieldStringReadsAndWritesBack()
+    public void Six_field_string_reads_and_writes_back()
     {
         // Ends in "|": the air field is empty and every column gets an empty list.
         var text = $"700|0|1,1|{Empty20}@{Empty20}|0,3|";
@@ -34,7 +34,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void AirEnemiesGoToTheirColumnsInOrder()
+    public void Air_enemies_go_to_their_columns_in_order()
     {
         var block = new MapDataBlock(Block(900, 1, 4, air: "2_3_2,0_1_1,2_0_3"));
         var air = block.GetAirHurdleArray();
@@ -47,7 +47,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void OlderFiveFieldFormIsConverted()
+    public void Older_five_field_form_is_converted()
     {
         // Column 10 holds a fireball at height 1, column 3 the old ice bolt code, column 4 a flying
         // monster at height 2.5, column 6 a cloud, column 1 a fireball that would shift before column 0.
@@ -87,14 +87,14 @@ public sealed class MapDataBlockTests
     [InlineData("700|0|1,1|0@0|0,0|1_2_4", "type 4")]
     [InlineData("700|0|1,1|0@0|0,0|1_2_0", "type 0")]
     [InlineData("700|0|1,1|0@0|0,401_-3", "lane 7")]
-    public void MalformedStringsAreFormatErrors(string text, string reason)
+    public void Malformed_strings_are_format_errors(string text, string reason)
     {
         var ex = Assert.Throws<MapDataFormatException>(() => new MapDataBlock(text));
         Assert.Contains(reason, ex.Message);
     }
 
     [Fact]
-    public void EmptyBlockWritesAndClonesAsEmpty()
+    public void Empty_block_writes_and_clones_as_empty()
     {
         var block = new MapDataBlock("") { speed = 700 };
         Assert.Null(block.groundArray);
@@ -107,7 +107,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void CloneIsDeepAndForgetsItsAlternative()
+    public void Clone_is_deep_and_forgets_its_alternative()
     {
         var block = new MapDataBlock(Block(800, 3, 2, enemies: "1,0", air: "1_2_3")) { index_timeline = 2 };
         Assert.Equal("800_3_2", block.GetName());
@@ -125,7 +125,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void PagesStayBetweenOneAndTen()
+    public void Pages_stay_between_one_and_ten()
     {
         var full = new MapDataBlock(Block(700, 0, 400));
         full.AddPage();
@@ -152,7 +152,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void EditingKeepsGapsClearAndLanesSingle()
+    public void Editing_keeps_gaps_clear_and_lanes_single()
     {
         var block = new MapDataBlock(Block(700, 0, 4, enemies: "0,2,0,0"));
 
@@ -183,7 +183,7 @@ public sealed class MapDataBlockTests
     [InlineData("air", 4)]
     [InlineData("air-lane", 6)]
     [InlineData("air-lane", -1)]
-    public void EditsOutsideTheBlockAreRefused(string what, int index)
+    public void Edits_outside_the_block_are_refused(string what, int index)
     {
         var block = new MapDataBlock(Block(700, 0, 4));
         var before = block.ToString();
@@ -201,7 +201,7 @@ public sealed class MapDataBlockTests
     }
 
     [Fact]
-    public void GridConversionsAgree()
+    public void Grid_conversions_agree()
     {
         // The spawner's item cells 0 and 3 of a column: left half, top row; right half, second row.
         Assert.Equal(new Vector2(-20, 625), MapDataBlock.IndexToPos(MapDataBlock.KToIndex(0, 0)));
@@ -231,7 +231,7 @@ public sealed class MapDataBlockTests
     [InlineData(3, -20, -67)]
     [InlineData(0, 0, 0)]
     [InlineData(9, 0, 0)]
-    public void PositionFixesByType(int type, int ground, int air)
+    public void Position_fixes_by_type(int type, int ground, int air)
     {
         Assert.Equal(ground, MapDataBlock.EnemyPositionYFix(type));
         Assert.Equal(air, MapDataBlock.AirEnemyPositionYFix(type));

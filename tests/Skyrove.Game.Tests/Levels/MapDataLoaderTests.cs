@@ -36,7 +36,7 @@ public sealed class MapDataLoaderTests : IDisposable
         => File.WriteAllText(Path.Combine(_root, "Data", name + ".json"), JsonHelper.ToJson(blocks, false));
 
     [Fact]
-    public void SlotsAndGroupsFollowTheFile()
+    public void Slots_and_groups_follow_the_file()
     {
         var dic = MapDataLoader.ListToDic([Block(800, 0, 2), Block(700, 0, 3), Block(800, 1, 4), Block(800, 1, 5), Block(700, 1, 6)]);
 
@@ -49,7 +49,7 @@ public sealed class MapDataLoaderTests : IDisposable
     [Theory]
     [InlineData(2)]
     [InlineData(-1)]
-    public void SlotThatSkipsAheadFailsAtItsBlock(int slot)
+    public void Slot_that_skips_ahead_fails_at_its_block(int slot)
     {
         var ex = Assert.Throws<MapDataFormatException>(() => MapDataLoader.ListToDic([Block(700, 0, 2), Block(700, slot, 2)]));
         Assert.Equal(1, ex.BlockIndex);
@@ -67,7 +67,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void LoadFillsTheCacheOnceAndReadsAgainAfterAFailure()
+    public void Load_fills_the_cache_once_and_reads_again_after_a_failure()
     {
         MapDictionary? cache = null;
 
@@ -96,7 +96,7 @@ public sealed class MapDataLoaderTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("{\"keys\":[1]}")]
     [InlineData("{\"items\":[null]}")]
-    public void UnusableFilesFailTheLoad(string text)
+    public void Unusable_files_fail_the_load(string text)
     {
         File.WriteAllText(Path.Combine(_root, "Data", "map_odd.json"), text);
         MapDictionary? cache = null;
@@ -114,7 +114,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void NamedLoadersUseTheirOwnCaches()
+    public void Named_loaders_use_their_own_caches()
     {
         WriteMap("map_normal", Block(700, 0, 2), Block(1201, 0, 3));
         WriteMap("map_fever", Block(700, 0, 4));
@@ -128,7 +128,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void SaveWritesWhatLoadReads()
+    public void Save_writes_what_load_reads()
     {
         var dic = MapDataLoader.ListToDic([Block(700, 0, 2, enemies: "0,1"), Block(700, 0, 3), Block(1201, 0, 4, air: "2_1_3")]);
         // Moving a block to another slot is saved as that slot.
@@ -149,7 +149,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void SaveReplacesTheFileLoadWouldRead()
+    public void Save_replaces_the_file_load_would_read()
     {
         File.WriteAllText(Path.Combine(_root, "Data", "map_old.txt"), JsonHelper.ToJson(new[] { Block(700, 0, 2) }, false));
         var dic = MapDataLoader.ListToDic([Block(800, 0, 3)]);
@@ -164,7 +164,7 @@ public sealed class MapDataLoaderTests : IDisposable
     [InlineData("../outside")]
     [InlineData("")]
     [InlineData("Data/blocked")]
-    public void SaveThatCannotWriteReportsIt(string path)
+    public void Save_that_cannot_write_reports_it(string path)
     {
         // A folder where the file should go makes the write fail.
         Directory.CreateDirectory(Path.Combine(_root, "Data", "blocked.json"));
@@ -183,7 +183,7 @@ public sealed class MapDataLoaderTests : IDisposable
         ]);
 
     [Fact]
-    public void GenerationPicksOneAlternativePerSlot()
+    public void Generation_picks_one_alternative_per_slot()
     {
         var dic = ThreeSlots();
         GameRandom.Seed(7);
@@ -208,7 +208,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void EveryAlternativeGetsPicked()
+    public void Every_alternative_gets_picked()
     {
         var dic = ThreeSlots();
         var seen = new HashSet<int>();
@@ -221,7 +221,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void GenerateAtSpeedTakesOneGroupAndAppendingKeepsTheSequence()
+    public void Generate_at_speed_takes_one_group_and_appending_keeps_the_sequence()
     {
         var dic = ThreeSlots();
         GameRandom.Seed(3);
@@ -239,7 +239,7 @@ public sealed class MapDataLoaderTests : IDisposable
     }
 
     [Fact]
-    public void DefaultMapIsFortyFlatColumnsOfOneEmptyBlock()
+    public void Default_map_is_forty_flat_columns_of_one_empty_block()
     {
         var sequence = new MapDataArray();
         sequence.AddDefaultMap(900);

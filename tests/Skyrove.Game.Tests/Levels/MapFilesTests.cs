@@ -32,7 +32,7 @@ public sealed class MapFilesTests
         => dic.Values.SelectMany(slots => slots).SelectMany(alternatives => alternatives);
 
     [Fact]
-    public void ShippedFilesLoadWithConsistentBlocks()
+    public void Shipped_files_load_with_consistent_blocks()
     {
         var normal = LoadShipped(MapDataLoader.PATH_NORMAL);
         var fever = LoadShipped(MapDataLoader.PATH_FEVER);
@@ -62,7 +62,7 @@ public sealed class MapFilesTests
     }
 
     [Fact]
-    public void EveryBlockFitsTheJumpEnvelope()
+    public void Every_block_fits_the_jump_envelope()
     {
         var problems = new List<string>();
         var normal = LoadShipped(MapDataLoader.PATH_NORMAL);

@@ -21,7 +21,7 @@ public class CSVParserTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ParsesRows(string name, string text, string[][] expected)
+    public void Parses_rows(string name, string text, string[][] expected)
     {
         var rows = CSVParser.Parse(text);
         Assert.NotNull(rows);
@@ -33,10 +33,10 @@ public class CSVParserTests
     [InlineData("")]
     [InlineData("\n\n")]
     [InlineData(",only a comment\nsingle")]
-    public void NoRowsIsNothing(string text) => Assert.Null(CSVParser.Parse(text));
+    public void No_rows_is_nothing(string text) => Assert.Null(CSVParser.Parse(text));
 
     [Fact]
-    public void LineSplitterYieldsRawFields()
+    public void Line_splitter_yields_raw_fields()
         => Assert.Equal(["a", "\"b,c\"", "", "d"], CSVParser.LineSplitter("a,\"b,c\",,d"));
 
     // The splitting rule as written with look-ahead expressions; the parser must agree with it everywhere,
@@ -57,7 +57,7 @@ public class CSVParserTests
     }
 
     [Fact]
-    public void AgreesWithTheLookAheadExpressions()
+    public void Agrees_with_the_look_ahead_expressions()
     {
         var random = new Random(1234);
         string[] pieces = ["a", "b", ",", ",", "\"", "\"", "\n", "\r", "\r\n", "_x000D_", " "];
@@ -74,7 +74,7 @@ public class CSVParserTests
     }
 
     [Fact]
-    public void LargeTableSplitsInLinearTime()
+    public void Large_table_splits_in_linear_time()
     {
         // 20 000 lines with quoted cells: the look-ahead form would re-scan the rest at each break.
         var text = string.Concat(Enumerable.Range(0, 20000).Select(i => $"key{i},\"a, \"\"b\"\"\",c\n"));

@@ -6,7 +6,7 @@ namespace Skyrove.Game.Tests.Localisation;
 public class LocalizingManagerTests : LangFixture
 {
     [Fact]
-    public void KoreanDeviceReadsKoreanAndEnglishForEmptyCells()
+    public void Korean_device_reads_korean_and_english_for_empty_cells()
     {
         WriteTable("key,en,ko", "hello,Hello,안녕", "bye,Bye,");
         Device(SystemLanguage.Korean);
@@ -25,7 +25,7 @@ public class LocalizingManagerTests : LangFixture
     [InlineData(SystemLanguage.German, "ko-text")]
     [InlineData(SystemLanguage.Chinese, "ko-text")]
     [InlineData(SystemLanguage.Unknown, "ko-text")]
-    public void DeviceLanguagePicksTheFirstMatchingColumnElseColumnOne(SystemLanguage device, string expected)
+    public void Device_language_picks_the_first_matching_column_else_column_one(SystemLanguage device, string expected)
     {
         WriteTable("key,ko,xx,en,zh-chs,fr,fr", "greet,ko-text,xx-text,en-text,zh-text,fr-text,fr2-text");
         Device(device);
@@ -34,7 +34,7 @@ public class LocalizingManagerTests : LangFixture
     }
 
     [Fact]
-    public void CellsBecomeTexts()
+    public void Cells_become_texts()
     {
         WriteTable(
             "key,en,de",
@@ -52,7 +52,7 @@ public class LocalizingManagerTests : LangFixture
     }
 
     [Fact]
-    public void MissingKeyShowsItself()
+    public void Missing_key_shows_itself()
     {
         WriteTable("key,en", "tip1,Jump!");
         Assert.Equal("tip3", LocalizingManager.GetStr("tip3"));
@@ -61,7 +61,7 @@ public class LocalizingManagerTests : LangFixture
     }
 
     [Fact]
-    public void FormatsWithInvariantNumbersAndIgnoresSpareValues()
+    public void Formats_with_invariant_numbers_and_ignores_spare_values()
     {
         WriteTable("key,en", "score,\"{0} of {1}, {2:0.0}\"", "one,Lv.{0}");
         Assert.Equal("3 of x, 1.5", LocalizingManager.GetStr("score", 3, "x", 1.5));
@@ -73,7 +73,7 @@ public class LocalizingManagerTests : LangFixture
     [InlineData("Score } points", new object[] { 5 })]
     [InlineData("{0} of {1}", new object[] { 5 })]
     [InlineData("{0}", new object[0])]
-    public void TextThatDoesNotFitItsValuesIsShownUnformattedAndLoggedOnce(string text, object[] values)
+    public void Text_that_does_not_fit_its_values_is_shown_unformatted_and_logged_once(string text, object[] values)
     {
         WriteTable("key,en", "bad," + text);
 
@@ -86,7 +86,7 @@ public class LocalizingManagerTests : LangFixture
     [InlineData(false, "")]
     [InlineData(true, "")]
     [InlineData(true, ",-- only a comment --\n\n")]
-    public void MissingOrEmptyTableStillRaisesOnInit(bool writeFile, string content)
+    public void Missing_or_empty_table_still_raises_on_init(bool writeFile, string content)
     {
         if (writeFile) WriteTable(content);
         int raised = 0;
@@ -101,7 +101,7 @@ public class LocalizingManagerTests : LangFixture
     }
 
     [Fact]
-    public void OnInitFiresOnceInsideTheFirstInit()
+    public void On_init_fires_once_inside_the_first_init()
     {
         WriteTable("key,en", "a,A");
         var heard = new List<string>();
@@ -118,7 +118,7 @@ public class LocalizingManagerTests : LangFixture
     }
 
     [Fact]
-    public void UnreadableDeviceLanguageReadsAsEnglish()
+    public void Unreadable_device_language_reads_as_english()
     {
         WriteTable("key,ko,en", "a,가,A");
         LocalizingManager.SystemLanguageSource = () => throw new PlatformNotSupportedException();
@@ -140,11 +140,11 @@ public class LocalizingManagerTests : LangFixture
     [InlineData("zh", SystemLanguage.Chinese)]
     [InlineData("xx-YY", SystemLanguage.Unknown)]
     [InlineData("", SystemLanguage.Unknown)]
-    public void CultureNamesMapToTheNumbering(string name, SystemLanguage expected)
+    public void Culture_names_map_to_the_numbering(string name, SystemLanguage expected)
         => Assert.Equal(expected, DeviceLanguage.FromCultureName(name));
 
     [Fact]
-    public void HeaderCodesCompareExactly()
+    public void Header_codes_compare_exactly()
     {
         Assert.Equal(41, LocalizingManager.LanguageCodes.Count);
         Assert.Equal(SystemLanguage.ChineseTraditional, LocalizingManager.GetLanguage("zh-cht"));

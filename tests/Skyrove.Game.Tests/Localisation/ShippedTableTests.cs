@@ -22,7 +22,7 @@ public partial class ShippedTableTests : LangFixture
     private static List<string[]> Rows() => CSVParser.parseCSV(LocalizingManager.TablePath)!;
 
     [Fact]
-    public void HeaderHoldsEveryCodeInOrderAndRowsAreFull()
+    public void Header_holds_every_code_in_order_and_rows_are_full()
     {
         var rows = Rows();
         Assert.Equal(["key", .. HeaderCodes], rows[0]);
@@ -31,7 +31,7 @@ public partial class ShippedTableTests : LangFixture
     }
 
     [Fact]
-    public void KeysAreUniqueAndEveryRowHasAFallbackText()
+    public void Keys_are_unique_and_every_row_has_a_fallback_text()
     {
         var keys = Rows().Skip(1).Select(r => r[0]).ToList();
         Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
@@ -40,7 +40,7 @@ public partial class ShippedTableTests : LangFixture
     }
 
     [Fact]
-    public void EveryKeyTheScreensNameIsThere()
+    public void Every_key_the_screens_name_is_there()
     {
         var keys = Rows().Select(r => r[0]).ToHashSet();
         var expected = new List<string>
@@ -82,7 +82,7 @@ public partial class ShippedTableTests : LangFixture
 
     // Translations keep the placeholders of column 1, and every cell survives formatting.
     [Fact]
-    public void TranslationsKeepPlaceholdersAndFormat()
+    public void Translations_keep_placeholders_and_format()
     {
         var faults = new List<string>();
         var rows = Rows();
@@ -101,7 +101,7 @@ public partial class ShippedTableTests : LangFixture
     }
 
     [Fact]
-    public void LoadsForADeviceLanguage()
+    public void Loads_for_a_device_language()
     {
         Device(SystemLanguage.German);
         Assert.Equal("Pip", LocalizingManager.GetStr("pet_land01"));
@@ -126,7 +126,7 @@ public partial class ShippedTableTests : LangFixture
     [InlineData(SystemLanguage.English, false, false)]
     [InlineData(SystemLanguage.Korean, false, true)]
     [InlineData(SystemLanguage.Japanese, true, true)]
-    public void FontManagerSwapsTheFontOutsideEnglishAndKorean(SystemLanguage device, bool swapped, bool noted)
+    public void Font_manager_swaps_the_font_outside_english_and_korean(SystemLanguage device, bool swapped, bool noted)
     {
         Device(device);
         var authored = new FontId(77);

@@ -12,7 +12,7 @@ public class TextHelperTests : LangFixture
     [InlineData(0, "0")]
     [InlineData(-1500, "-1500")]
     [InlineData(int.MaxValue, "2,147,483,647")]
-    public void GetCommaGroupsThousands(int n, string expected) => Assert.Equal(expected, StringUtil.GetComma(n));
+    public void Get_comma_groups_thousands(int n, string expected) => Assert.Equal(expected, StringUtil.GetComma(n));
 
     [Fact]
     public void The_span_comma_text_is_GetComma_for_edges_and_random_numbers()
@@ -57,10 +57,10 @@ public class TextHelperTests : LangFixture
     [InlineData(10, "10")]
     [InlineData(123, "123")]
     [InlineData(-3, "-3")]
-    public void GetZeroNumPadsToTwoDigits(int n, string expected) => Assert.Equal(expected, StringUtil.GetZeroNum(n));
+    public void Get_zero_num_pads_to_two_digits(int n, string expected) => Assert.Equal(expected, StringUtil.GetZeroNum(n));
 
     [Fact]
-    public void ColourTagsWrapAndHighlight()
+    public void Colour_tags_wrap_and_highlight()
     {
         Assert.Equal("[634D3E]abc[-]", StringUtil.TextColor("abc", "[634D3E]"));
         Assert.Equal("[634D3E]Score [772BD5]200%[-] and [772BD5]x[-][-]",
@@ -76,7 +76,7 @@ public class TextHelperTests : LangFixture
     [InlineData(2, 0, 0, 3, "3s")]
     [InlineData(0, 0, 5, 7, "5m7s")]
     [InlineData(1, 3, 0, 0, "3h0m")]
-    public void TimeShortStringUsesTheLargestUnits(int days, int hours, int minutes, int seconds, string expected)
+    public void Time_short_string_uses_the_largest_units(int days, int hours, int minutes, int seconds, string expected)
     {
         WriteTable("key,en", "time_format_hm,{0}h{1}m", "time_format_ms,{0}m{1}s", "time_format_s,{0}s");
         var span = new TimeSpan(days, hours, minutes, seconds);
@@ -89,5 +89,5 @@ public class TextHelperTests : LangFixture
     [InlineData("12345678", "1234567...")]
     [InlineData("", "")]
     [InlineData(null, "")]
-    public void GetShortIdCutsLongTexts(string? text, string expected) => Assert.Equal(expected, StringUtil.GetShortID(text));
+    public void Get_short_id_cuts_long_texts(string? text, string expected) => Assert.Equal(expected, StringUtil.GetShortID(text));
 }

@@ -46,7 +46,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void AClickOnAColumnCyclesItsLane()
+    public void A_click_on_a_column_cycles_its_lane()
     {
         var lanes = new List<int>();
         for (int i = 0; i < 4; i++)
@@ -58,7 +58,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void ADragPaintsTheLaneOfThePressedColumnAndControlErases()
+    public void A_drag_paints_the_lane_of_the_pressed_column_and_control_erases()
     {
         _block.SetGround(10, 2);
         // Slowly: two frames over each column.
@@ -78,7 +78,7 @@ public sealed class MapEditorSceneTests : IDisposable
     [InlineData(1, 5, 11)]
     [InlineData(2, 1, 2)]
     [InlineData(3, 2, 3)]
-    public void EachToolPaintsItsPaletteEntryAndControlErasesIt(int tool, int entry, int code)
+    public void Each_tool_paints_its_palette_entry_and_control_erases_it(int tool, int entry, int code)
     {
         Tool(tool, entry);
         Vector2 at = tool switch { 1 => Item(7, 12), 2 => Column(12), _ => Air(12, 2) };
@@ -102,7 +102,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void ARefusedPlacementHidesTheGhostAndLeavesTheBlock()
+    public void A_refused_placement_hides_the_ghost_and_leaves_the_block()
     {
         var before = _block.ToString();
         // A cloud needs both neighbours: the last column refuses it; a monster over the gap is not kept.
@@ -121,7 +121,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void ExportThenImportGivesTheSameBlock()
+    public void Export_then_import_gives_the_same_block()
     {
         Tool(1, 2);
         _tools.Click(Item(5, 20));
@@ -147,7 +147,7 @@ public sealed class MapEditorSceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(NotBlocks))]
-    public void ClipboardTextThatIsNotABlockIsRefused(string text)
+    public void Clipboard_text_that_is_not_a_block_is_refused(string text)
     {
         var before = _block.ToString();
         int sprites = MapEditorUtil.list_spr.Count;
@@ -162,7 +162,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void PagesAndZoomStayInTheirBounds()
+    public void Pages_and_zoom_stay_in_their_bounds()
     {
         _editor.RemovePage();
         Assert.Equal(40, _block.ColumnCount);
@@ -179,7 +179,7 @@ public sealed class MapEditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheCoinGuideHasAHalfColumnLineEverywhereButTheSkippedOne()
+    public void The_coin_guide_has_a_half_column_line_everywhere_but_the_skipped_one()
     {
         Tool(1);
         Assert.Equal(MapEditorGuide.MODE.COIN, _editor.guide!.Mode);

@@ -23,7 +23,7 @@ public sealed class MapEditorUtilTests : IDisposable
     [InlineData("1,0,1", true, "1,1,1", "4_middle_0,4_middle_1,4_middle_2")]
     [InlineData("1,2", true, "1,2", "4_end,4_start")]
     [InlineData("1,2,3,2", false, "1,2,3,2", "4_middle_0,4_middle_0,4_middle_0,4_middle_0")]
-    public void GroundTilesFollowTheRoundedLanes(string lanes, bool round, string previewed, string clips)
+    public void Ground_tiles_follow_the_rounded_lanes(string lanes, bool round, string previewed, string clips)
     {
         var block = Ground(lanes);
         Assert.Equal(previewed, string.Join(',', MapEditorUtil.PreviewLanes(block, round, 99)));
@@ -41,7 +41,7 @@ public sealed class MapEditorUtilTests : IDisposable
     }
 
     [Fact]
-    public void ItemsAndEnemiesStandWhereTheRunPutsThem()
+    public void Items_and_enemies_stand_where_the_run_puts_them()
     {
         // A winged coin (10) in cell 3 of column 1, a booster in cell 0 of column 2; a monster over a gap
         // (column 3) and one on lane 2 (column 4); a cloud and a fireball at lane 0, a flyer at lane 2.
@@ -64,7 +64,7 @@ public sealed class MapEditorUtilTests : IDisposable
     }
 
     [Fact]
-    public void NothingIsBuiltForNoColumnsAndRemoveAllClearsEveryRoot()
+    public void Nothing_is_built_for_no_columns_and_remove_all_clears_every_root()
     {
         MapEditorUtil.CreateAll(_root, Ground("1,2,3"), true, 0);
         MapEditorUtil.CreateAll(_root, new MapDataBlock(), true, 40);

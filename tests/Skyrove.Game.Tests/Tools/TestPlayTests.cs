@@ -13,7 +13,7 @@ public sealed class TestPlayTests : IDisposable
     public void Dispose() => _tools.Dispose();
 
     [Fact]
-    public void AnEditedBlockTestPlaysInEditorModeAndComesBackToTheEditor()
+    public void An_edited_block_test_plays_in_editor_mode_and_comes_back_to_the_editor()
     {
         var block = new MapDataBlock(Block(900, 0, 40));
         MapEditorScene.SetMapDataBlock(block);
@@ -40,7 +40,7 @@ public sealed class TestPlayTests : IDisposable
     }
 
     [Fact]
-    public void WithoutABlockTheTestRunLeadsBackToTheTimeline()
+    public void Without_a_block_the_test_run_leads_back_to_the_timeline()
     {
         _tools.Open(ToolScenes.TimelineEditor);
         _tools.Find<TimelineEditor>().StartTestRun(false);
@@ -56,7 +56,7 @@ public sealed class TestPlayTests : IDisposable
     }
 
     [Fact]
-    public void TheRetryOfThePausePopupReloadsTheTestRun()
+    public void The_retry_of_the_pause_popup_reloads_the_test_run()
     {
         _tools.Open(ToolScenes.TestGame, 60);
         var first = _tools.World.Scenes.GetLoaded(ToolScenes.TestGame);

@@ -39,7 +39,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void TheGridHasAColumnPerSpeedAndSlotAndPagesOnTheTiles()
+    public void The_grid_has_a_column_per_speed_and_slot_and_pages_on_the_tiles()
     {
         _tools.Frames(20);
         Assert.Equal(["900|0", "900|1", "1000|0"], _timeline.list_index);
@@ -56,7 +56,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void ThumbnailsAreRenderedAtMostThreeAFrameAndFreedWithTheirTiles()
+    public void Thumbnails_are_rendered_at_most_three_a_frame_and_freed_with_their_tiles()
     {
         var recorder = _tools.Host.Recorder;
         // Four tiles are in view; the first frames render three, the next the fourth.
@@ -79,7 +79,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void TilesInViewGetThumbnailsThreeAFrameAndOthersOnceScrolledIntoView()
+    public void Tiles_in_view_get_thumbnails_three_a_frame_and_others_once_scrolled_into_view()
     {
         var far = Block(1100, 0, 40);
         TimelineEditor.dic_current![1100] = [];
@@ -108,7 +108,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void ABlockOpenedFromTheTimelineIsEditedAndSavedIntoTheFile()
+    public void A_block_opened_from_the_timeline_is_edited_and_saved_into_the_file()
     {
         var tile = Tile(900, 1, 0);
         _tools.Click(ScreenOf(tile));
@@ -132,7 +132,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void TheBlockMenuDuplicatesSplitsOffAndRemovesInTheSavedFile()
+    public void The_block_menu_duplicates_splits_off_and_removes_in_the_saved_file()
     {
         string second = TimelineEditor.dic_current![900][0][1].ToString();
 
@@ -159,7 +159,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void TheMenuOpensOnARightClickAndItsButtonActsBeforeItCloses()
+    public void The_menu_opens_on_a_right_click_and_its_button_acts_before_it_closes()
     {
         var tile = Tile(900, 0, 1);
         _tools.Click(ScreenOf(tile), right: true);
@@ -174,7 +174,7 @@ public sealed class TimelineEditorTests : IDisposable
     }
 
     [Fact]
-    public void DraggingReordersWithinASpeedOnlyAndTheFileFollows()
+    public void Dragging_reorders_within_a_speed_only_and_the_file_follows()
     {
         var dragged = Tile(900, 1, 0);
         var block = dragged.GetData()!;
@@ -206,7 +206,7 @@ public sealed class MapFileLocationTests : IDisposable
     }
 
     [Fact]
-    public void SavesGoToTheCheckoutAboveTheBuildOrElseToTheWorldsFolder()
+    public void Saves_go_to_the_checkout_above_the_build_or_else_to_the_worlds_folder()
     {
         var resources = Path.Combine(_temp, "src", "Skyrove.Game", "Resources");
         Directory.CreateDirectory(Path.Combine(resources, "Data"));
