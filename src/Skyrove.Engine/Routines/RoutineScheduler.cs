@@ -93,7 +93,7 @@ internal sealed class RoutineScheduler(GameClock clock)
         try { return r.WaitCondition!(); }
         catch (Exception ex)
         {
-            EngineLog.Error($"routine condition on \"{r.Owner.SceneObject.Name}\" failed: {ex.Message}");
+            EngineLog.Error($"routine condition on \"{r.Owner.SceneObject.Name}\" failed", ex);
             Stop(r);
             return false;
         }
