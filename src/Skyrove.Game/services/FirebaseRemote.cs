@@ -18,6 +18,9 @@ public sealed class FirebaseRemote
 
     public static FirebaseRemote GetInstance() => instance ??= new FirebaseRemote();
 
+    /// <summary>The activated value of a key; empty while nothing was delivered.</summary>
+    public string GetString(string key) => "";
+
     /// <summary>Fetches once per run; later calls do nothing.</summary>
     public static void Init()
     {

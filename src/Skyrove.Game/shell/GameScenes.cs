@@ -51,6 +51,9 @@ public static class GameScenes
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
         popups.popLevelUpInfo = Lobby.PopLevelupInfoLayout.Build(uiRoot).SceneObject;
+        screens.ngui_luckyRouletteScene = Lobby.LuckyRouletteSceneLayout.Build(uiRoot);
+        popups.popDaily = Lobby.PopDailyLayout.Build(uiRoot).SceneObject;
+        popups.popAdGold = Lobby.PopAdGoldLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 
