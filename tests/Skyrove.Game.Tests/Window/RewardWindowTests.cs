@@ -11,7 +11,7 @@ public sealed class RewardWindowTests(WindowFixture window) : IDisposable
     public void Dispose() => MapDataLoader.ClearCaches();
 
     [WindowFact]
-    public void The_daily_popup_and_the_roulette_mid_spin_draw_their_own_pictures()
+    public void The_daily_popup_the_ad_gold_popup_and_the_roulette_mid_spin_draw_their_own_pictures()
     {
         using var world = GameWindow.OpenLobby(window.Host);
         var lobby = GameWindow.Capture(world, 5);
@@ -22,6 +22,12 @@ public sealed class RewardWindowTests(WindowFixture window) : IDisposable
         Assert.True(daily.DistinctColours() > 150, "the daily popup should show its art");
         Assert.True(GameWindow.Differing(lobby, daily) > 20000, "the popup should change the picture");
         PopupManager.GetInstance()!.popDaily!.SetActive(false);
+
+        PopAdGold.Open(500, false);
+        var adGold = GameWindow.Capture(world, 10);
+        GameWindow.SaveForReview(adGold, "ad_gold_popup");
+        Assert.True(GameWindow.Differing(daily, adGold) > 20000, "the ad-gold popup should draw a picture of its own");
+        PopupManager.GetInstance()!.popAdGold!.SetActive(false);
 
         var screens = SceneManager.GetInstance()!;
         screens.GoLuckyRoulette();

@@ -65,15 +65,7 @@ public sealed class PopAdGold : ScreenBase
         }
     }
 
-    private static void Pay(int gold, bool isShop)
-    {
-        LocalGameData.GetInstance().AddGold(gold);
-        LogManager.Log("gold_get", new Dictionary<string, string>
-        {
-            ["gold_int"] = gold.ToString(CultureInfo.InvariantCulture),
-            ["type"] = isShop ? "ads_shop" : "ads_main",
-        });
-    }
+    private static void Pay(int gold, bool isShop) => GoldReward.Pay(gold, isShop ? "ads_shop" : "ads_main");
 
     public override void InitEvent()
     {

@@ -16,9 +16,11 @@ public static class PopAdGoldLayout
         UiKit.Sprite(root, "bg", "panel_popup", Vector2.Zero, new Vector2(520, 380), 10);
         UiKit.Sprite(root, "glow", "reward_glow", new Vector2(0, 74), Vector2.Zero, 11, RewardArt.Atlas);
         UiKit.Sprite(root, "coins", "gold_pile", new Vector2(0, 74), Vector2.Zero, 12, RewardArt.Atlas);
-        UiKit.Label(root, "tf_value", new Vector2(0, -34), 44, 12, new Color(1f, 0.84f, 0.25f));
-        UiKit.Label(root, "tf_msg", new Vector2(0, -88), 24, 12, UiKit.Ink).Effect = Engine.UI.LabelEffect.None;
-        UiKit.Button(root, "btn_ok", "btn_green", new Vector2(0, -150), new Vector2(200, 76), 12, 32);
+        var value = UiKit.Label(root, "tf_value", new Vector2(0, -28), 44, 12, new Color(1f, 0.84f, 0.25f));
+        value.Effect = Engine.UI.LabelEffect.Outline;
+        value.EffectColour = UiKit.Ink;
+        UiKit.Label(root, "tf_msg", new Vector2(0, -76), 24, 12, UiKit.Ink).Effect = Engine.UI.LabelEffect.None;
+        UiKit.Button(root, "btn_ok", "btn_green", new Vector2(0, -126), new Vector2(200, 72), 12, 32);
         return root.AddComponent<PopAdGold>();
     }
 }

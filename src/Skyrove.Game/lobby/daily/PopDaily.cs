@@ -89,12 +89,7 @@ public sealed class PopDaily : ScreenBase
     {
         if (_paid) return;
         _paid = true;
-        LocalGameData.GetInstance().AddGold(gold);
+        GoldReward.Pay(gold, "daily");
         SceneObject.SetActive(false);
-        LogManager.Log("gold_get", new Dictionary<string, string>
-        {
-            ["gold_int"] = gold.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["type"] = "daily",
-        });
     }
 }

@@ -18,7 +18,9 @@ public static class PopDailyLayout
         UiKit.Sprite(root, "chest", "daily_chest", new Vector2(0, 78), Vector2.Zero, 12, RewardArt.Atlas);
         UiKit.Label(root, "tf_msg", new Vector2(0, -26), 26, 12, UiKit.Ink).Effect = Engine.UI.LabelEffect.None;
         UiKit.Sprite(root, "icon_gold", "icon_gold", new Vector2(-52, -78), new Vector2(44, 44), 12);
-        UiKit.Label(root, "tf_gold", new Vector2(18, -78), 40, 12, new Color(1f, 0.84f, 0.25f));
+        var gold = UiKit.Label(root, "tf_gold", new Vector2(18, -78), 40, 12, new Color(1f, 0.84f, 0.25f));
+        gold.Effect = Engine.UI.LabelEffect.Outline;
+        gold.EffectColour = UiKit.Ink;
         UiKit.Button(root, "btn_ok", "btn_green", new Vector2(-130, -160), new Vector2(220, 80), 12, 32);
         var ad = UiKit.Button(root, "btn_ad", "btn_yellow", new Vector2(130, -160), new Vector2(240, 80), 12, 28);
         UiKit.Sprite(ad, "icon", "icon_ad", new Vector2(-88, 3), new Vector2(40, 40), 14);

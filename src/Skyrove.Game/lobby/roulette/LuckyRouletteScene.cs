@@ -192,12 +192,7 @@ public sealed class LuckyRouletteScene : ScreenBase
         isComplete = true;
         btn_ok?.SetActive(true);
         int gold = AdGoldManager.IndexToGold(index);
-        LocalGameData.GetInstance().AddGold(gold);
-        LogManager.Log("gold_get", new Dictionary<string, string>
-        {
-            ["gold_int"] = gold.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            ["type"] = log_push ? "push_roulette" : "ads_main",
-        });
+        GoldReward.Pay(gold, log_push ? "push_roulette" : "ads_main");
         if (log_push) LogManager.Log("push_roulette");
         log_push = false;
 

@@ -11,8 +11,8 @@ public static class LuckyRouletteSceneLayout
 {
     public const string Atlas = RewardArt.Atlas;
     public const float BoardSize = 420f;
-    public const float LabelRadius = 138f;
-    public static readonly Vector2 WheelPos = new(-150, -22);
+    public const float LabelRadius = 122f;
+    public static readonly Vector2 WheelPos = new(-150, -40);
 
     /// <summary>The screen's root, built hidden.</summary>
     public static SceneObject Build(SceneObject uiRoot)
@@ -26,7 +26,7 @@ public static class LuckyRouletteSceneLayout
 
         var cc = UIAnchor.Create(root, AnchorSide.CC);
         cc.AddComponent<AutoResoultion>();
-        var ribbon = UiKit.Sprite(cc, "title", "frame_title", new Vector2(0, 266), new Vector2(440, 80), 20);
+        var ribbon = UiKit.Sprite(cc, "title", "frame_title", new Vector2(0, 270), new Vector2(440, 80), 20);
         UiKit.Label(ribbon.SceneObject, "tf", new Vector2(0, 6), 36, 22);
 
         var wheel = UiKit.Sprite(cc, "roulette", "wheel_rim", WheelPos, Vector2.Zero, 12, Atlas);
@@ -35,7 +35,9 @@ public static class LuckyRouletteSceneLayout
         for (int k = 0; k < 6; k++)
         {
             float a = k * LuckyRouletteScene.SEGMENT_DEGREES * MathF.PI / 180f;
-            UiKit.Label(board.SceneObject, "gold" + (k + 1), new Vector2(LabelRadius * MathF.Sin(a), LabelRadius * MathF.Cos(a)), 30, 11, new Color(1f, 0.93f, 0.45f));
+            var label = UiKit.Label(board.SceneObject, "gold" + (k + 1), new Vector2(LabelRadius * MathF.Sin(a), LabelRadius * MathF.Cos(a)), 32, 11, Color.White);
+            label.Effect = LabelEffect.Outline;
+            label.EffectColour = UiKit.Ink;
         }
         UiKit.Sprite(wheel.SceneObject, "spr_go", "wheel_hub", Vector2.Zero, Vector2.Zero, 14, Atlas);
         // Pivoted at its root on the rim, so its kick swings the tip.

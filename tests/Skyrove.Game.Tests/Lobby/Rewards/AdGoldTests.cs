@@ -26,8 +26,12 @@ public sealed class AdGoldTests
         Assert.True(Go(w).ActiveSelf);
         Assert.True(w.Find(Go(w), "free").ActiveSelf);
 
+        // A double tap, and another tap while the video runs, still make one video and one claim.
         int gold = w.Gold;
-        Claim(w);
+        w.Lobby.Tap(Go(w));
+        w.Lobby.Tap(Go(w));
+        w.FinishVideo(duringVideo: () => w.Lobby.Tap(Go(w)));
+        Assert.Equal(1, w.Ads.Video.Shows);
         var pop = w.Popups.popAdGold!;
         Assert.True(pop.ActiveSelf);
         int paid = w.Gold - gold;
