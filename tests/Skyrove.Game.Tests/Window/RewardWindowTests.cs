@@ -16,6 +16,14 @@ public sealed class RewardWindowTests(WindowFixture window) : IDisposable
         using var world = GameWindow.OpenLobby(window.Host);
         var lobby = GameWindow.Capture(world, 5);
 
+        // With a video loaded the coin button appears, free, among the lobby's buttons.
+        Skyrove.Game.Services.AdmobUtil.Init();
+        var withButton = GameWindow.Capture(world, 70);
+        GameWindow.SaveForReview(withButton, "lobby_ad_gold");
+        var main = SceneManager.GetInstance()!.ngui_mainScene!;
+        Assert.True(main.Find("TL/btn_ad1/go")!.ActiveSelf && main.Find("TL/btn_ad1/go/free")!.ActiveSelf);
+        Assert.True(GameWindow.Differing(lobby, withButton) > 1000, "the coin button should be drawn");
+
         PopupManager.GetInstance()!.popDaily!.SetActive(true);
         var daily = GameWindow.Capture(world, 10);
         GameWindow.SaveForReview(daily, "daily_popup");
