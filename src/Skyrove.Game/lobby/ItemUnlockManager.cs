@@ -1,26 +1,71 @@
 using Skyrove.Engine.Diagnostics;
 using Skyrove.Game.Data;
+using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Lobby;
 
 /// <summary>
-/// Automatic character unlocks: the lobby's check finds nothing to unlock; the level-15 skin and the
-/// reveal of an unlocked skin are given here.
+/// Gives characters away: the second at 19:00 on the day after the first lobby visit, the third once
+/// the best distance passes 2000, and a character's second skin at level 15. Each unlock is saved
+/// before its reveal opens.
 /// </summary>
 public static class ItemUnlockManager
 {
     public const int LEVEL_UNLOCK = 15;
+    public const string STELLA = "char02_01";
+    public const string LEO = "char03_01";
+    public const int STELLA_TYPE = 1;
+    public const int LEO_TYPE = 2;
+    public const int UNLOCK_HOUR = 19;
+    public const int LEO_DISTANCE = 2000;
 
-    /// <summary>What <see cref="Check"/> answers until the unlock rules exist; tests make it open a reveal.</summary>
-    internal static Func<bool> pending = static () => false;
-
-    /// <summary>True when a reveal screen was opened for an unlock.</summary>
+    /// <summary>The lobby's first check: true when a reveal screen was opened for an unlock.</summary>
     public static bool Check()
     {
-        bool revealed = pending();
+        LocalGameData.GetInstance().Load();
+        bool revealed = CheckStella() || CheckLeo();
         EngineLog.Info(revealed ? "ItemUnlockManager.Check: a reveal opened" : "ItemUnlockManager.Check: nothing to unlock");
         return revealed;
+    }
+
+    /// <summary>Sets the second character's timer on the first visit; unlocks it once the timer is due.</summary>
+    public static bool CheckStella()
+    {
+        if (LocalGameData.GetInstance().GetInventoryEnable(STELLA)) return false;
+        var timers = TimerData.GetInstance();
+        if (!timers.HasKey(STELLA))
+        {
+            var deadline = Day2Deadline(TimerData.Now);
+            timers.SetRemaining(STELLA, deadline);
+            LocalNotificationManager.Day2Unlock(deadline);
+            return false;
+        }
+        if (!timers.IsComplete(STELLA)) return false;
+        Give(STELLA, STELLA_TYPE);
+        return true;
+    }
+
+    public static bool CheckLeo()
+    {
+        var data = LocalGameData.GetInstance();
+        if (data.GetInventoryEnable(LEO) || data.best_data.d <= LEO_DISTANCE) return false;
+        Give(LEO, LEO_TYPE);
+        return true;
+    }
+
+    /// <summary>Tomorrow at 19:00:00 local time.</summary>
+    public static DateTime Day2Deadline(DateTime now) => now.Date.AddDays(1).AddHours(UNLOCK_HOUR);
+
+    private static void Give(string name, int type)
+    {
+        var data = LocalGameData.GetInstance();
+        data.Load();
+        data.SetInventoryEnable(name, true);
+        data.character = type;
+        data.SetCharacterSkin(type, 0);
+        data.Save();
+        GetScene(type, 0);
     }
 
     /// <summary>Gives the skin and reveals it once the type has reached level 15; nothing when it is owned already.</summary>

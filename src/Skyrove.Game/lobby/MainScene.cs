@@ -108,7 +108,6 @@ public sealed class MainScene : ScreenBase
         if (_passThrough) return;
         foreach (var button in _routeButtons) AddClick(button, _onRoute);
         AddClick(btn_info, OnClickInfo);
-        AddClick(btn_ad1, OnClickAd);
         AddClick(btn_ad2, OnClickAd);
         UserDataScene.OnInit += _onCardOpen;
         UserDataScene.OnComplete += _onCardClose;
@@ -128,7 +127,6 @@ public sealed class MainScene : ScreenBase
     {
         foreach (var button in _routeButtons) RemoveClick(button, _onRoute);
         RemoveClick(btn_info, OnClickInfo);
-        RemoveClick(btn_ad1, OnClickAd);
         RemoveClick(btn_ad2, OnClickAd);
         UserDataScene.OnInit -= _onCardOpen;
         UserDataScene.OnComplete -= _onCardClose;

@@ -33,7 +33,7 @@ public static class MainSceneLayout
         var cc = UIAnchor.Create(root, AnchorSide.CC);
         cc.AddComponent<AutoResoultion>();
 
-        UiKit.IconButton(tl, "btn_ad1", "icon_ad", new Vector2(56, -56), 20);
+        BtnAdGoldLayout.Build(tl, "btn_ad1", new Vector2(56, -56));
         UiKit.IconButton(tl, "btn_ad2", "icon_gift", new Vector2(140, -56), 20);
         UiKit.IconButton(tr, "btn_option", "icon_option", new Vector2(-56, -56), 20);
         UiKit.IconButton(tr, "btn_ranking", "icon_ranking", new Vector2(-140, -56), 20);

@@ -74,6 +74,8 @@ public static class FirebaseCloudMessage
             else if (key == RouletteKey && value == "true")
             {
                 isPushRoulette = true;
+                // The lobby's check chain opens the roulette for it at its next showing.
+                Lobby.LuckyRouletteScene.isPushReward = true;
                 Shared.OnPushRoulette?.Invoke();
             }
         }

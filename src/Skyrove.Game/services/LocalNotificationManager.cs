@@ -1,4 +1,5 @@
 using Skyrove.Engine.Core;
+using Skyrove.Game.Data;
 namespace Skyrove.Game.Services;
 
 /// <summary>Local reminders. The desktop has no notification centre; the stand-in only remembers that it was set up.</summary>
@@ -28,4 +29,7 @@ public static class LocalNotificationManager
 
     /// <summary>Asks for the permission to remind; nothing to ask on the desktop.</summary>
     public static void InitIOS() { }
+
+    /// <summary>Reminds the player that the second character unlocks at the date; logged on the desktop.</summary>
+    public static void Day2Unlock(DateTime date) => Skyrove.Engine.Diagnostics.EngineLog.Info($"notification: day-2 unlock at {StringUtil.DateToString(date)}");
 }

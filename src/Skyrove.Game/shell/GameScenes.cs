@@ -61,6 +61,9 @@ public static class GameScenes
         popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
         popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
         popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
+        screens.ngui_luckyRouletteScene = Lobby.LuckyRouletteSceneLayout.Build(uiRoot);
+        popups.popDaily = Lobby.PopDailyLayout.Build(uiRoot).SceneObject;
+        popups.popAdGold = Lobby.PopAdGoldLayout.Build(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         new SceneObject("StorageNotice").AddComponent<StorageNotice>();
         if (screens.ngui_mainScene == null) screens.GoGame();

@@ -16,7 +16,12 @@ public sealed class BestScoreTests
 {
     private const string Box = "CC/viewBestScore";
 
-    private static void Best(LocalGameData data) => data.best_data = new BestScoreData { s = 1234567, d = 2500 };
+    // A run that long has unlocked the third character already, so the lobby opens no reveal.
+    private static void Best(LocalGameData data)
+    {
+        data.best_data = new BestScoreData { s = 1234567, d = 2500 };
+        data.SetInventoryEnable(ItemUnlockManager.LEO, true);
+    }
 
     private static string Text(LobbyWorld w, string path) => w.Find(path).GetComponent<UILabel>()!.Text;
 

@@ -18,7 +18,6 @@ namespace Skyrove.Game.Tests.LobbyTests;
 internal sealed class LobbyWorld : IDisposable
 {
     private readonly IAnalyticsAdapter? _savedAnalytics = LogManager.Analytics;
-    private readonly Func<bool> _savedPending = ItemUnlockManager.pending;
     private readonly Recorder _events = new();
 
     public LobbyWorld(bool tutorialDone = true, Action<LocalGameData>? player = null, IHost? host = null, IPreferenceStore? store = null)
@@ -32,7 +31,6 @@ internal sealed class LobbyWorld : IDisposable
         LocalizingManager.SystemLanguageSource = () => SystemLanguage.English;
         EngineLog.ClearRecent();
         LogManager.Analytics = _events;
-        ItemUnlockManager.pending = static () => false;
 
         GameScenes.Register(World.Scenes);
         World.Scenes.LoadNow(GameScenes.SceneMain);
@@ -44,6 +42,10 @@ internal sealed class LobbyWorld : IDisposable
     public SceneObject Main => Screens.ngui_mainScene!;
     public MainScene Lobby => Main.GetComponent<MainScene>()!;
     public IReadOnlyList<string> Events => _events.Names;
+
+    /// <summary>The texts of the events of that name, each as "param=value" pairs in the order sent.</summary>
+    public string[] EventParams(string name)
+        => _events.Sent.Where(e => e.Name == name).Select(e => e.Params == null ? "" : string.Join(" ", e.Params.Select(p => p.Key + "=" + p.Value))).ToArray();
 
     public int CountEvents(string name) => _events.Names.Count(n => n == name);
 
@@ -87,7 +89,6 @@ internal sealed class LobbyWorld : IDisposable
     {
         World.Dispose();
         LogManager.Analytics = _savedAnalytics;
-        ItemUnlockManager.pending = _savedPending;
         LocalizingManager.SystemLanguageSource = DeviceLanguage.Current;
     }
 
@@ -96,7 +97,12 @@ internal sealed class LobbyWorld : IDisposable
     private sealed class Recorder : IAnalyticsAdapter
     {
         public readonly List<string> Names = [];
+        public readonly List<(string Name, IReadOnlyDictionary<string, string>? Params)> Sent = [];
 
-        public void Log(string eventName, IReadOnlyDictionary<string, string>? parameters) => Names.Add(eventName);
+        public void Log(string eventName, IReadOnlyDictionary<string, string>? parameters)
+        {
+            Names.Add(eventName);
+            Sent.Add((eventName, parameters));
+        }
     }
 }

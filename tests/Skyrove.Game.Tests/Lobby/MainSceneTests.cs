@@ -84,12 +84,12 @@ public sealed class MainSceneTests
     [Fact]
     public void A_reveal_opened_by_the_unlocks_ends_the_chain_for_that_showing_only()
     {
-        using var w = new LobbyWorld();
-        ItemUnlockManager.pending = static () => true;
+        // A best run past 2000 unlocks the third character on the first showing.
+        using var w = new LobbyWorld(player: static d => d.best_data = d.best_data with { d = 2001 });
         w.Frames(2);
         Assert.Equal([1, 0, 0, 0, 0], ChainCounts());
+        Assert.Equal(SceneManager.STATUS_GET_UNIT, w.Screens.status);
 
-        ItemUnlockManager.pending = static () => false;
         w.Main.SetActive(false);
         w.Main.SetActive(true);
         w.Frames(2);

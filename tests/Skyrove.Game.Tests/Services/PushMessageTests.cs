@@ -57,6 +57,7 @@ public sealed class PushMessageTests : IDisposable
         FirebaseCloudMessage.OnMessageReceived(Message(opened, data));
         Assert.Equal(gold, PopPush.get_gold);
         Assert.Equal(roulette, FirebaseCloudMessage.isPushRoulette);
+        Assert.Equal(roulette, Skyrove.Game.Lobby.LuckyRouletteScene.isPushReward);
         Assert.Equal(roulette ? 1 : 0, raised);
         Assert.Equal(badge, LocalNotificationManager.badge);
     }

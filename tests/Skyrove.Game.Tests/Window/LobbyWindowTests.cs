@@ -20,6 +20,8 @@ public sealed class LobbyWindowTests(WindowFixture window) : IDisposable
         {
             data.vehicle = VehicleData.TYPE_GRIFFIN;
             data.best_data = new BestScoreData { s = 1234567, d = 2500 };
+            // Owned after a run that long, so no reveal opens over the lobby.
+            data.SetInventoryEnable(ItemUnlockManager.LEO, true);
         });
 
         var image = GameWindow.Capture(world, 30);
