@@ -7,7 +7,6 @@ using Skyrove.Game.Tests.Loadout;
 namespace Skyrove.Game.Tests.Guide;
 
 /// <summary>A new player led through the seven guide steps by the hand, then a restart from the file store.</summary>
-[SlowTest]
 public sealed class GuideWalkTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skyrove-guide-" + Guid.NewGuid().ToString("N"));
