@@ -37,7 +37,7 @@ public sealed class GuideHintTests
         // Closed without claiming, the button still shows, but the hand is back on the step.
         reward.SetActive(false);
         Assert.True(main.Find("CC/mission/btn_complete")!.ActiveInHierarchy);
-        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", -140, -60);
+        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_char", TutoriHandManager.OnWidgetX, TutoriHandManager.OnWidgetY);
     }
 
     [Theory]

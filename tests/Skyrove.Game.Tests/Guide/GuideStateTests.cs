@@ -50,12 +50,12 @@ public sealed class GuideStateTests
     {
         using var g = new GuideWorld();
         var main = g.Screens.ngui_mainScene!;
-        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", -140, -60);
+        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_char", TutoriHandManager.OnWidgetX, TutoriHandManager.OnWidgetY);
         g.L.W.PressBack();
         Assert.True(PopupManager.GetInstance()!.popExit!.ActiveSelf);
         g.AssertHidden();
         g.L.W.PressBack();
-        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", -140, -60);
+        g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_char", TutoriHandManager.OnWidgetX, TutoriHandManager.OnWidgetY);
     }
 
     [Fact]
@@ -68,14 +68,14 @@ public sealed class GuideStateTests
         Assert.False(Prefs.HasKey(TutoriHandManager.CLSS));
         Assert.True(g.Guide.SceneObject.ActiveSelf);
         Assert.Equal(0, g.Guide.step);
-        g.AssertPoints(SceneManager.STATUS_MAIN, g.Screens.ngui_mainScene!, "CC", -140, -60);
+        g.AssertPoints(SceneManager.STATUS_MAIN, g.Screens.ngui_mainScene!, "CC/btn_char", TutoriHandManager.OnWidgetX, TutoriHandManager.OnWidgetY);
     }
 
     [Fact]
     public void Steady_lobby_frames_with_the_hand_showing_allocate_nothing()
     {
         using var g = new GuideWorld();
-        g.AssertPoints(SceneManager.STATUS_MAIN, g.Screens.ngui_mainScene!, "CC", -140, -60);
+        g.AssertPoints(SceneManager.STATUS_MAIN, g.Screens.ngui_mainScene!, "CC/btn_char", TutoriHandManager.OnWidgetX, TutoriHandManager.OnWidgetY);
         long before = GC.GetAllocatedBytesForCurrentThread();
         g.Frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -16,6 +16,11 @@ public sealed class GuideWalkTests : IDisposable
         if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
     }
 
+    // Where the fingertip rests on a button it points at.
+    private const float X = TutoriHandManager.OnWidgetX, Y = TutoriHandManager.OnWidgetY;
+
+    private static string Tab(Engine.Core.SceneObject chars, int type) => chars.Find("CC/grid_tab")!.Transform.GetChild(type).SceneObject.Name;
+
     [Fact]
     public void A_new_player_is_pointed_through_every_step_and_the_guide_stays_done_after_a_restart()
     {
@@ -25,12 +30,12 @@ public sealed class GuideWalkTests : IDisposable
             var main = s.ngui_mainScene!;
             var chars = s.ngui_characterScene!;
             Assert.Equal(0, g.Guide.step);
-            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", -140, -60);
+            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_char", X, Y);
             Assert.Equal(1, g.L.W.CountEvents("g_1_start"));
 
             // Step 0: the level box, the level-up popup, then the second character's tab.
             g.Tap(main, "CC/btn_char");
-            g.AssertPoints(SceneManager.STATUS_CHARACTER, chars, "CC/UICharBoosterBox", 445, -30);
+            g.AssertPoints(SceneManager.STATUS_CHARACTER, chars, "CC/UICharBoosterBox/btn_levelup", X, Y);
             var levelUp = PopupManager.GetInstance()!.popLevelUp!;
             for (int level = 1; level <= 2; level++)
             {
@@ -40,7 +45,7 @@ public sealed class GuideWalkTests : IDisposable
                 g.Tap(levelUp, "btn_ok");
             }
             Assert.Equal(2, LocalGameData.GetInstance().GetCharacterLevel(0));
-            g.AssertPoints(SceneManager.STATUS_CHARACTER, chars, null, -150, 200);
+            g.AssertPoints(SceneManager.STATUS_CHARACTER, chars, "CC/grid_tab/" + Tab(chars, 1), X, Y);
             Assert.Equal(0, g.Guide.step);
             g.L.W.Tap(chars.Find("CC/grid_tab")!.Transform.GetChild(1).SceneObject);
             Assert.Equal(TutoriHandManager.STEP_PLAY, g.Guide.step);
@@ -56,7 +61,7 @@ public sealed class GuideWalkTests : IDisposable
             Assert.Equal(TutoriHandManager.STEP_VEHICLE, g.Guide.step);
 
             // Step 2: the vehicle button; step 3: the run button again.
-            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", 35, -60);
+            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_vehicle", X, Y);
             g.Tap(main, "CC/btn_vehicle");
             g.Frames(2);
             Assert.Equal(TutoriHandManager.STEP_PLAY_AGAIN, g.Guide.step);
@@ -67,7 +72,7 @@ public sealed class GuideWalkTests : IDisposable
             Assert.Equal(TutoriHandManager.STEP_FREE_PET_SKY, g.Guide.step);
 
             // Step 4: the sky-pet button, then its free summon.
-            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", 220, 50);
+            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_pet_sky", X, Y);
             var sky = g.L.Open("CC/btn_pet_sky", x => x.ngui_petSkyScene);
             g.AssertPoints(SceneManager.STATUS_PET_SKY, sky, "BR", -63, 70);
             Assert.Equal(TutoriHandManager.FREE_TEXT, LoadoutWorld.Text(sky, "BR/btn_summon/tf_price"));
@@ -80,7 +85,7 @@ public sealed class GuideWalkTests : IDisposable
             g.Tap(sky, "TL/btn_back");
 
             // Step 5: the land-pet button, then its summon ends the guide.
-            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC", 220, -72);
+            g.AssertPoints(SceneManager.STATUS_MAIN, main, "CC/btn_pet_land", X, Y);
             var land = g.L.Open("CC/btn_pet_land", x => x.ngui_petLandScene);
             g.AssertPoints(SceneManager.STATUS_PET_LAND, land, "BR", -63, 70);
             g.Tap(land, "BR/btn_summon");

@@ -7,13 +7,13 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Lobby;
 
 /// <summary>
-/// The lobby guide: a panel over the screens (under the popups, which hide it anyway) holding the
-/// pointing hand and the swiping hand, both hidden until the guide points somewhere.
+/// The lobby guide: a panel over the screens and the level-up popup it points into (the other
+/// popups hide it) holding the pointing hand and the swiping hand, both hidden until it points.
 /// </summary>
 public static class TutoriHandLayout
 {
     public const string Atlas = "02_sprites/guide_hand";
-    public const int PanelDepth = 50;
+    public const int PanelDepth = 95;
     private const int Depth = 10;
 
     // Over the booster popup's slots, whose widgets sit just above the popup's base depth.

@@ -12,6 +12,9 @@ public partial class TutoriHandManager
     // The hand starts this far along the way, so a new target reads as a short slide, not a trip.
     public const float HandTweenHead = 0.8f;
 
+    // The anchor of the last request: the same offsets on another button are another spot.
+    private SceneObject? _anchorPrev;
+
     /// <summary>Points at local offsets under an anchor; hidden this frame when the anchor is missing.</summary>
     private void Move(float x, float y, SceneObject? anchor)
     {
@@ -19,7 +22,8 @@ public partial class TutoriHandManager
         isVisible = true;
         var want = new Vector3(x, y, pos.Z);
         pos = want;
-        if (want == pos_prev) return;
+        if (want == pos_prev && anchor == _anchorPrev) return;
+        _anchorPrev = anchor;
         var hand = tutoriHand.Transform;
         hand.SetParent(anchor.Transform, false);
         hand.LocalPosition = want;
@@ -36,7 +40,8 @@ public partial class TutoriHandManager
         isVisible = true;
         var want = new Vector3(x, y, pos.Z);
         pos = want;
-        if (want == pos_prev) return;
+        if (want == pos_prev && _anchorPrev == null) return;
+        _anchorPrev = null;
         tutoriHand.Transform.LocalPosition = want;
         pos_prev = want;
         Tween();

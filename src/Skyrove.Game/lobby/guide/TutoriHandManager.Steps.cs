@@ -14,14 +14,18 @@ public partial class TutoriHandManager
     public const string SKIN_SECOND_CHARACTER = "char02_01";
     public const int TYPE_FIRST_CHARACTER = 0, TYPE_SECOND_CHARACTER = 1;
 
+    // Where the fingertip rests on a button it points at: a little right of and below its middle,
+    // so the glove, which reaches down and right, leaves the button's face readable.
+    public const float OnWidgetX = 14, OnWidgetY = -10;
+
     // The vehicle tabs pulse once every this many timer units.
     public const float VehicleTabPulsePeriod = 5f;
 
     public CharacterScene? scene_character;
     public VehicleScene? scene_vehicle;
 
-    private SceneObject? _mainCC, _mainBR, _mainMission, _missionClaim;
-    private SceneObject? _charTL, _charBoosterBox, _charTabs, _charLock, _vehicleTabs, _skyBR, _landBR;
+    private SceneObject? _mainBR, _mainMission, _missionClaim, _btnChar, _btnVehicle, _btnPetSky, _btnPetLand;
+    private SceneObject? _charTL, _charLevelUp, _charTabs, _charTab0, _charTab1, _charLock, _vehicleTabs, _skyBR, _landBR;
     private SceneManager? _anchorsOf;
     private bool _startLogged;
 
@@ -30,13 +34,18 @@ public partial class TutoriHandManager
     {
         if (_anchorsOf == screens) return;
         _anchorsOf = screens;
-        _mainCC = screens.ngui_mainScene?.Find("CC");
+        _btnChar = screens.ngui_mainScene?.Find("CC/btn_char");
+        _btnVehicle = screens.ngui_mainScene?.Find("CC/btn_vehicle");
+        _btnPetSky = screens.ngui_mainScene?.Find("CC/btn_pet_sky");
+        _btnPetLand = screens.ngui_mainScene?.Find("CC/btn_pet_land");
         _mainBR = screens.ngui_mainScene?.Find("BR");
         _mainMission = screens.ngui_mainScene?.Find("CC/mission");
         _missionClaim = screens.ngui_mainScene?.Find("CC/mission/btn_complete");
         _charTL = screens.ngui_characterScene?.Find("TL");
-        _charBoosterBox = screens.ngui_characterScene?.Find("CC/UICharBoosterBox");
+        _charLevelUp = screens.ngui_characterScene?.Find("CC/UICharBoosterBox/btn_levelup");
         _charTabs = screens.ngui_characterScene?.Find("CC/grid_tab");
+        _charTab0 = ChildOf(_charTabs, TYPE_FIRST_CHARACTER);
+        _charTab1 = ChildOf(_charTabs, TYPE_SECOND_CHARACTER);
         _charLock = screens.ngui_characterScene?.Find("CC/tf_lock");
         _vehicleTabs = screens.ngui_vehicleScene?.Find("CC/grid_tab");
         _skyBR = screens.ngui_petSkyScene?.Find("BR");
@@ -44,6 +53,11 @@ public partial class TutoriHandManager
         scene_character = screens.ngui_characterScene?.GetComponent<CharacterScene>();
         scene_vehicle = screens.ngui_vehicleScene?.GetComponent<VehicleScene>();
     }
+
+    private static SceneObject? ChildOf(SceneObject? parent, int index)
+        => parent != null && index < parent.Transform.ChildCount ? parent.Transform.GetChild(index).SceneObject : null;
+
+    private void MoveOn(SceneObject? widget) => Move(OnWidgetX, OnWidgetY, widget);
 
     private void RunStep(SceneManager screens, PopupManager? popups, LocalGameData data)
     {
@@ -64,7 +78,7 @@ public partial class TutoriHandManager
         if (level <= 1 && data.gold < UICharBoosterBox.GetPrice(level)) return;
         if (IsShown(screens.ngui_mainScene))
         {
-            Move(-140, -60, _mainCC);
+            MoveOn(_btnChar);
             if (!_startLogged) LogManager.Once(OnceEventId.g_1_start);
             _startLogged = true;
             state = "";
@@ -80,8 +94,8 @@ public partial class TutoriHandManager
         int type = scene_character.GetType();
         if (level < 2)
         {
-            if (type != TYPE_FIRST_CHARACTER) Move(-240, 175);
-            else Move(445, -30, _charBoosterBox);
+            if (type != TYPE_FIRST_CHARACTER) MoveOn(_charTab0);
+            else MoveOn(_charLevelUp);
             return;
         }
         if (data.GetInventoryEnable(SKIN_SECOND_CHARACTER))
@@ -99,7 +113,7 @@ public partial class TutoriHandManager
         }
         if (type != TYPE_SECOND_CHARACTER)
         {
-            Move(-150, 200);
+            MoveOn(_charTab1);
             return;
         }
         isAfterStep0 = true;
@@ -129,7 +143,7 @@ public partial class TutoriHandManager
 
     private void StepVehicle(SceneManager screens)
     {
-        if (IsShown(screens.ngui_mainScene)) Move(35, -60, _mainCC);
+        if (IsShown(screens.ngui_mainScene)) MoveOn(_btnVehicle);
         else if (IsShown(screens.ngui_vehicleScene)) Save(STEP_PLAY_AGAIN);
     }
 
@@ -151,7 +165,7 @@ public partial class TutoriHandManager
 
     private void StepPetSky(SceneManager screens, LocalGameData data)
     {
-        if (IsShown(screens.ngui_mainScene)) Move(220, 50, _mainCC);
+        if (IsShown(screens.ngui_mainScene)) MoveOn(_btnPetSky);
         else if (IsShown(screens.ngui_petSkyScene)) Move(-63, 70, _skyBR);
         else if (IsShown(screens.ngui_getUnitScene) && data.listPetSky.Count > 0) Save(STEP_PET_LAND);
     }
@@ -167,7 +181,7 @@ public partial class TutoriHandManager
         if (data.gold < PetLandManager.PRICE) return;
         if (IsShown(screens.ngui_mainScene))
         {
-            Move(220, -72, _mainCC);
+            MoveOn(_btnPetLand);
             // The lobby hint seen, the land-pet screen opened, and back: the step is done.
             if (step5count == 2) Save(STEP_DONE);
             else if (step5count == 0) step5count = 1;
