@@ -44,7 +44,7 @@ public sealed class GuideHintTests
     [InlineData(1, 3, true)]
     [InlineData(2, 3, false)]
     [InlineData(1, 0, false)]
-    public void The_booster_hint_shows_once_beside_the_start_dash_only_after_the_first_finished_run_with_one_in_stock(int playCount, int dashes, bool hinted)
+    public void The_booster_hint_shows_once_on_the_start_dash_only_after_the_first_finished_run_with_one_in_stock(int playCount, int dashes, bool hinted)
     {
         using var w = new InGameWorld(beforeScene: () =>
         {
@@ -63,8 +63,8 @@ public sealed class GuideHintTests
         Assert.Equal(hinted ? 1 : 0, hints.Count);
         if (!hinted) return;
         var dash = popup.GetComponent<PopBooster>()!.GetSlotList().First(s => s.GetData()!.type == TYPE_START_DASH);
-        Assert.Same(dash.SceneObject.Parent, hints[0].Parent);
-        Assert.Equal(dash.Transform.LocalPosition + new Vector3(30, -30, 0), hints[0].Transform.LocalPosition);
+        Assert.Same(dash.SceneObject, hints[0].Parent);
+        Assert.Equal(new Vector3(30, -30, 0), hints[0].Transform.LocalPosition);
         Assert.True(hints[0].ActiveSelf);
         Assert.True(TutoriHandManager.GetInstance()!.isCheckBooster);
     }

@@ -65,7 +65,7 @@ public partial class TutoriHandManager
         return false;
     }
 
-    // In the first offer of the run after the first finished one, a hand beside the start dash, once.
+    // In the first offer of the run after the first finished one, a hand on the start dash, once.
     private bool GiveBoosterHint(SceneManager screens, LocalGameData data)
     {
         if (isCheckBooster || data.recordPlayCount != 1 || !IsShown(screens.ngui_inGameScene)) return false;
@@ -82,18 +82,19 @@ public partial class TutoriHandManager
             dash = slot;
             break;
         }
-        if (dash?.SceneObject.Parent == null) return false;
+        if (dash == null) return false;
 
         ShowBoosterHint(dash);
         isCheckBooster = true;
         return true;
     }
 
-    // Its own method, so the frames that give no hint build no closure.
+    // Its own method, so the frames that give no hint build no closure. The hand goes on the slot
+    // itself: beside it in the slot grid it would be laid out as one more slot, and outlive the offer.
     private void ShowBoosterHint(SlotBooster dash)
     {
-        var hint = TutoriHandLayout.BuildHand(dash.SceneObject.Parent!, "tutoriHand_booster", TutoriHandLayout.BoosterHintDepth);
-        hint.Transform.LocalPosition = dash.Transform.LocalPosition + BoosterHintOffset;
+        var hint = TutoriHandLayout.BuildHand(dash.SceneObject, "tutoriHand_booster", TutoriHandLayout.BoosterHintDepth);
+        hint.Transform.LocalPosition = BoosterHintOffset;
         CommonCallback.SetTimeout(this, BoosterHintDelay, () => hint.SetActive(true));
     }
 }
