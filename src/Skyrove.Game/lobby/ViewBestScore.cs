@@ -86,7 +86,10 @@ public sealed class ViewBestScore : ScreenBase
         if (_sharing) return;
         _sharing = true;
         _isFull = isFull;
-        _hand = TutoriHandManager.GetInstance()?.tutoriHand;
+        // The whole guide, so that its own frame cannot show the hand again before the capture; a
+        // guide already put away stays away.
+        var guide = TutoriHandManager.GetInstance()?.SceneObject;
+        _hand = guide != null && guide.ActiveSelf ? guide : null;
         SetCaptured(false);
         LogManager.Log("etc_share");
         CommonCallback.SetEndOfFrame(this, _capture ??= Capture);

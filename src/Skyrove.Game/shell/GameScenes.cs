@@ -53,6 +53,7 @@ public static class GameScenes
         screens.ngui_vehicleScene = Lobby.Vehicle.VehicleSceneLayout.Build(uiRoot);
         screens.ngui_petLandScene = Lobby.Pets.PetSceneLayout.BuildLand(uiRoot);
         screens.ngui_petSkyScene = Lobby.Pets.PetSceneLayout.BuildSky(uiRoot);
+        Lobby.TutoriHandLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
         popups.popLevelUpInfo = Lobby.PopLevelupInfoLayout.Build(uiRoot).SceneObject;
