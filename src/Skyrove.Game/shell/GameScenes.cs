@@ -61,6 +61,13 @@ public static class GameScenes
         popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
         popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
         popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
+        screens.ngui_optionScene = Lobby.Options.OptionSceneLayout.Build(uiRoot);
+        popups.popAsk = Services.ServicePopupsLayout.BuildAsk(uiRoot).SceneObject;
+        popups.popReview = Services.ServicePopupsLayout.BuildReview(uiRoot).SceneObject;
+        popups.popHelpdesk = Services.ServicePopupsLayout.BuildHelpdesk(uiRoot).SceneObject;
+        popups.popUpdate = Services.ServicePopupsLayout.BuildUpdate(uiRoot).SceneObject;
+        popups.popHelp = PopupsLayout.BuildHelp(uiRoot).SceneObject;
+        popups.popScreenShot = PopupsLayout.BuildScreenShot(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 
