@@ -60,21 +60,20 @@ public static class OptionSceneLayout
         UiKit.Sprite(record, "bg", "panel_dark", Vector2.Zero, new Vector2(440, 440), 2);
         UiKit.Sprite(record, "badge", "record_header", new Vector2(0, 170), Vector2.Zero, 4, Atlas);
         UiKit.Label(record, "txt_record", new Vector2(0, 118), 32, 4, new Color(1f, 0.85f, 0.35f));
-        Row(record, "txt_best_score", "tf_best_score", "icon_score", 50);
-        Row(record, "txt_best_distance", "tf_best_distance", "icon_distance", -30);
-        Row(record, "txt_playcount", "tf_playcount", "icon_star", -110);
-        Row(record, "txt_distance", "tf_distance", "icon_distance", -190);
+        Row(record, "txt_best_score", "tf_best_score", "icon_score", 56);
+        Row(record, "txt_best_distance", "tf_best_distance", "icon_distance", -24);
+        Row(record, "txt_playcount", "tf_playcount", "icon_star", -104);
+        Row(record, "txt_distance", "tf_distance", "icon_distance", -184);
         record.AddComponent<ViewRecord>();
         return record;
     }
 
     private static void Row(SceneObject record, string caption, string value, string icon, float y)
     {
-        UiKit.Sprite(record, caption + "_icon", icon, new Vector2(-180, y + 18), new Vector2(34, 34), 4);
-        var c = UiKit.Label(record, caption, new Vector2(-150, y + 18), 24, 4, new Color(0.8f, 0.9f, 1f));
-        c.Alignment = LabelAlignment.Left;
-        var v = UiKit.Label(record, value, new Vector2(190, y - 14), 30, 4);
-        v.Alignment = LabelAlignment.Right;
+        UiKit.Sprite(record, "row_" + value, "frame_list_row", new Vector2(0, y), new Vector2(400, 70), 3);
+        UiKit.Sprite(record, caption + "_icon", icon, new Vector2(-165, y + 2), new Vector2(38, 38), 5);
+        UiKit.Label(record, caption, new Vector2(-55, y + 2), 24, 5, UiKit.Ink).Effect = LabelEffect.None;
+        UiKit.Label(record, value, new Vector2(110, y + 2), 30, 5);
     }
 
     private static void MenuButton(SceneObject parent, string name, string face, string icon, Vector2 pos, string label)
