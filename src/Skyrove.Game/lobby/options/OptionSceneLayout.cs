@@ -19,15 +19,8 @@ public static class OptionSceneLayout
     /// <summary>The screen's root, built hidden: the lobby's options button shows it.</summary>
     public static SceneObject Build(SceneObject uiRoot)
     {
-        var root = UiKit.Node(uiRoot, "OptionScene");
-        root.SetActive(false);
-        UiKit.Sprite(root, "bg", "bg_sky", Vector2.Zero, Vector2.Zero, 0, MainSceneLayout.Atlas).SceneObject.AddComponent<ScreenCover>();
-
-        var tl = UIAnchor.Create(root, AnchorSide.TL);
-        UiKit.IconButton(tl, "btn_back", "", new Vector2(56, -56), 20, "btn_back");
-        UiKit.Sprite(tl, "ribbon", "frame_title", new Vector2(300, -56), new Vector2(380, 80), 18);
+        var (root, tl) = LobbyScreenLayout.Build(uiRoot, "OptionScene");
         UiKit.Sprite(tl, "emblem", "gear_big", new Vector2(150, -54), new Vector2(64, 64), 21, Atlas);
-        UiKit.Label(tl, "tf_title", new Vector2(310, -50), 36, 20);
 
         var cc = UIAnchor.Create(root, AnchorSide.CC);
         cc.AddComponent<AutoResoultion>();
