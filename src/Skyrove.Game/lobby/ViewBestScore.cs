@@ -120,6 +120,7 @@ public sealed class ViewBestScore : ScreenBase
         {
             texture = EngineWorld.Current.Host.Renderer.LoadTexture(_picture.Width, _picture.Height, _picture.Rgba);
             popup.SetActive(true);
+            popup.GetComponent<PopScreenShot>()?.Init(texture, _picture.Width, _picture.Height, _isFull);
             _popup = popup;
         }
         CommonCallback.SetTimeout(this, 0.5f, _send ??= Send);
