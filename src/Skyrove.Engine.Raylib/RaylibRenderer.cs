@@ -103,8 +103,22 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return RegisterAs(id, tex, path);
     }
 
+    // Sprites of one atlas come in runs: the last texture found skips the table.
+    private int _lastId;
+    private Texture2D _lastTexture;
+
     private bool TryTexture(int id, out Texture2D tex)
-        => _textures.TryGetValue(id, out tex) || _decodes.Count > 0 && Upload(id, out tex);
+    {
+        if (id == _lastId)
+        {
+            tex = _lastTexture;
+            return true;
+        }
+        if (!_textures.TryGetValue(id, out tex) && !(_decodes.Count > 0 && Upload(id, out tex))) return false;
+        _lastId = id;
+        _lastTexture = tex;
+        return true;
+    }
 
     public TextureId LoadTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {
@@ -130,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void UnloadTexture(TextureId texture)
     {
+        if (texture.Value == _lastId) _lastId = 0;
         if (_renderTextures.Remove(texture.Value, out var target))
         {
             _textures.Remove(texture.Value);
@@ -408,6 +423,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_greyAmountLocation >= 0) Raylib.UnloadShader(_grey);
         _greyAmountLocation = -1;
         _textures.Clear();
+        _lastId = 0;
     }
 
     private TextureId Register(Texture2D tex, string what)

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Skyrove.Engine.Drawing;
 
 /// <summary>
@@ -13,6 +16,7 @@ internal sealed class DrawOrder
         public float Sort;
         public int Sequence;
         public Renderer2D Renderer;
+        public Core.Transform Transform;
     }
 
     private Entry[] _entries = new Entry[64];
@@ -28,11 +32,28 @@ internal sealed class DrawOrder
 
     public Renderer2D this[int index] => _entries[index].Renderer;
 
+    // How far ahead the passes ask for renderers: in depth order they lie scattered over the heap, and
+    // waiting for each in turn costs more than drawing it.
+    private const int PrefetchDistance = 8;
+
+    /// <summary>Asks the CPU to fetch the renderer a few places ahead and its transform; only a hint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void PrefetchAhead(int index)
+    {
+        if (!Sse.IsSupported) return;
+        int ahead = index + PrefetchDistance;
+        if (ahead >= _count) return;
+        ref var e = ref _entries[ahead];
+        // The references read as plain addresses: a stale one after the heap moved costs a wasted fetch, nothing more.
+        Sse.Prefetch0((void*)Unsafe.As<Renderer2D, nint>(ref e.Renderer));
+        Sse.Prefetch0((void*)Unsafe.As<Core.Transform, nint>(ref e.Transform));
+    }
+
     public void Add(Renderer2D r)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
         r.InDrawOrder = true;
-        _entries[_count++] = new Entry { Sort = float.NaN, Sequence = r.Sequence, Renderer = r };
+        _entries[_count++] = new Entry { Sort = float.NaN, Sequence = r.Sequence, Renderer = r, Transform = r.Transform };
         LiveCount++;
     }
 
@@ -55,6 +76,7 @@ internal sealed class DrawOrder
         int n = 0, kept = 0;
         for (int i = 0; i < _count; i++)
         {
+            PrefetchAhead(i);
             var r = e[i].Renderer;
             if (_anyRemoved && (!r.InDrawOrder || r.Sequence != e[i].Sequence)) continue;
             e[n] = e[i];
