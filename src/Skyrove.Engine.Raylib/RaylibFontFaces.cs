@@ -146,13 +146,19 @@ internal sealed unsafe class RaylibFontFaces : IDisposable
         return new Glyphs(info, recs, array.Length, atlas);
     }
 
+    private static void Free(in Glyphs glyphs)
+    {
+        if (glyphs.Info != null) Raylib.UnloadFontData(glyphs.Info, glyphs.Count);
+        Raylib.MemFree(glyphs.Recs);
+        Raylib.UnloadImage(glyphs.Atlas);
+    }
+
     private bool Upload(Face face, Glyphs glyphs, int sets)
     {
         Rasterisations++;
         if (glyphs.Info == null || !Raylib.IsImageValid(glyphs.Atlas))
         {
-            if (glyphs.Info != null) Raylib.UnloadFontData(glyphs.Info, glyphs.Count);
-            Raylib.MemFree(glyphs.Recs);
+            Free(glyphs);
             EngineLog.Warn("font unreadable, using the default font: " + face.Path);
             return false;
         }
@@ -182,13 +188,7 @@ internal sealed unsafe class RaylibFontFaces : IDisposable
     public void Dispose()
     {
         foreach (var face in _byId.Values) Raylib.UnloadFont(face.Font);
-        foreach (var pending in _prepared.Values)
-        {
-            var g = pending.GetAwaiter().GetResult();
-            if (g.Info != null) Raylib.UnloadFontData(g.Info, g.Count);
-            Raylib.MemFree(g.Recs);
-            Raylib.UnloadImage(g.Atlas);
-        }
+        foreach (var pending in _prepared.Values) Free(pending.GetAwaiter().GetResult());
         _prepared.Clear();
         _byId.Clear();
         _idByPath.Clear();
