@@ -88,6 +88,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>Textures still being decoded on workers.</summary>
+    public int TexturesDecoding => _decodes.Count;
+
+    public void FinishTextureLoads()
+    {
+        while (_decodes.Count > 0) Upload(_decodes.AnyId(), out _);
+    }
+
     // Finishes a decoding texture: waits for its worker and uploads it under the id it was given.
     private bool Upload(int id, out Texture2D tex)
     {

@@ -76,6 +76,13 @@ internal sealed unsafe class TextureDecodes : IDisposable
         return _finished;
     }
 
+    /// <summary>The id of one decode under way; only while Count is above zero.</summary>
+    public int AnyId()
+    {
+        foreach (int id in _byId.Keys) return id;
+        throw new InvalidOperationException("no texture is being decoded");
+    }
+
     /// <summary>Drops the id's decode; its image is freed once the worker is done with it.</summary>
     public void Cancel(int id)
     {

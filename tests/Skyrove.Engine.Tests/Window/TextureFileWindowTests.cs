@@ -32,7 +32,7 @@ public sealed class TextureFileWindowTests(WindowFixture window) : IDisposable
     }
 
     [WindowFact]
-    public void A_png_is_sized_at_once_and_draws_once_decoded_and_a_broken_one_draws_nothing()
+    public void A_png_is_sized_at_once_and_draws_once_decoded_and_a_broken_one_is_logged_and_draws_nothing()
     {
         var r = window.Host.Renderer;
         var good = WritePng("good.png");
@@ -53,6 +53,10 @@ public sealed class TextureFileWindowTests(WindowFixture window) : IDisposable
         r.UnloadTexture(dropped);
         Assert.Equal(Vector2.Zero, r.TextureSize(dropped));
         Assert.Equal(TextureId.None, r.LoadTexture(notPng));
+        // What a scene loaded at once waits for before its first frame.
+        r.FinishTextureLoads();
+        Assert.Equal(0, ((RaylibRenderer)r).TexturesDecoding);
+        Assert.True(EngineLog.Contains("texture unreadable: " + broken));
         try
         {
             var image = window.DrawAndCapture(Color.Black, b =>
@@ -66,7 +70,6 @@ public sealed class TextureFileWindowTests(WindowFixture window) : IDisposable
             image.AssertPixel(150, 50, Green);
             image.AssertPixel(250, 50, Color.Black);
             image.AssertPixel(350, 50, Color.Black);
-            Assert.True(EngineLog.Contains("texture unreadable: " + broken));
             Assert.True(EngineLog.Contains("text.png"));
         }
         finally
