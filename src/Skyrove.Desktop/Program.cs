@@ -24,7 +24,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions());
+            host = new RaylibHost(GameWindow.Options());
         }
         catch (InvalidOperationException ex)
         {
