@@ -25,7 +25,7 @@ public static class Program
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions { Title = DesktopIdentity.Value.Title });
+            host = new RaylibHost(GameWindow.Options());
         }
         catch (InvalidOperationException ex)
         {

@@ -38,7 +38,7 @@ internal static class StartupBenchmark
         IHost host;
         try
         {
-            host = inWindow ? new RaylibHost(new RaylibHostOptions { Title = DesktopIdentity.Value.Title }) : new HeadlessHost();
+            host = inWindow ? new RaylibHost(GameWindow.Options()) : new HeadlessHost();
         }
         catch (InvalidOperationException ex)
         {
@@ -57,9 +57,12 @@ internal static class StartupBenchmark
         double reachedAt = -1;
         Action? handOver = null;
         int frame = 0;
+        double slowestFrameMs = 0;
         while (reachedAt < 0 && frame < MaxFrames)
         {
+            long stepStart = Stopwatch.GetTimestamp();
             world.Step();
+            slowestFrameMs = Math.Max(slowestFrameMs, Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
             frame++;
             // Start-up sets its hand-over when it begins loading the main scene; note the lobby's call.
             var current = GlobalGameEvent.OnIntroLoadComplete;
@@ -98,9 +101,9 @@ internal static class StartupBenchmark
         double figure = inWindow ? presentedAt : reachedAt;
         Console.WriteLine(string.Format(c,
             "start-up benchmark ({7}): {0} after {1:F3} s from the process start (target {2:F1} s: {3}), in {4} frames " +
-            "(paced at 60 frames a second those frames alone take {5:F2} s); the host was open after {8:F3} s; start-up scene unloaded: {6}",
+            "(paced at 60 frames a second those frames alone take {5:F2} s; the slowest took {9:F0} ms); the host was open after {8:F3} s; start-up scene unloaded: {6}",
             ReachedLine, figure, target, figure <= target ? "met" : "missed", frames, frames / 60.0,
-            unloaded ? "yes" : "no", inWindow ? "window, to the lobby's first presented frame" : "headless", hostOpenAt));
+            unloaded ? "yes" : "no", inWindow ? "window, to the lobby's first presented frame" : "headless", hostOpenAt, slowestFrameMs));
         return 0;
     }
 }

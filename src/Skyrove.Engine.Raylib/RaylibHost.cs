@@ -33,6 +33,8 @@ public sealed unsafe class RaylibHost : IHost
         if (Interlocked.CompareExchange(ref _openHosts, 1, 0) != 0)
             throw new InvalidOperationException("A Raylib window is already open in this process; Raylib supports only one.");
 
+        _renderer = new RaylibRenderer();
+        foreach (var font in options.FontsToPrepare) _renderer.PrepareFont(font);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -45,11 +47,13 @@ public sealed unsafe class RaylibHost : IHost
         }
         catch (DllNotFoundException ex)
         {
+            _renderer.Dispose();
             Interlocked.Exchange(ref _openHosts, 0);
             throw new InvalidOperationException("The native raylib library could not be loaded: " + ex.Message, ex);
         }
         catch
         {
+            _renderer.Dispose();
             Interlocked.Exchange(ref _openHosts, 0);
             throw;
         }
@@ -58,7 +62,6 @@ public sealed unsafe class RaylibHost : IHost
         // Escape is the game's back key, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
-        _renderer = new RaylibRenderer();
         _startTimestamp = Stopwatch.GetTimestamp();
         // A machine without a sound device still plays, silently.
         _audio = new RaylibAudio(() => RealTimeSeconds);

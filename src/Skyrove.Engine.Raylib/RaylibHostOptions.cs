@@ -18,4 +18,7 @@ public sealed record RaylibHostOptions
 
     /// <summary>Opens the window without showing it (tests draw and read back without a visible window).</summary>
     public bool Hidden { get; init; }
+
+    /// <summary>Font files to rasterise on a worker while the window opens, so their first texts need not wait.</summary>
+    public IReadOnlyList<string> FontsToPrepare { get; init; } = [];
 }

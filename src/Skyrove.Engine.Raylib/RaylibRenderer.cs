@@ -17,6 +17,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Dictionary<int, Texture2D> _textures = new();
     private readonly RaylibFontFaces _fonts = new();
     private readonly Dictionary<int, RenderTexture2D> _renderTextures = new();
+    private readonly TextureDecodes _decodes = new();
     private int _nextTextureId = 1;
     private bool _disposed;
     private Shader _grey;
@@ -53,6 +54,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         // Mirrored sprites reverse the corners' winding; culling would drop them.
         Rlgl.DisableBackfaceCulling();
         FrameOpen = true;
+        // Atlases decoded since the last frame go up now, before anything waits for them.
+        if (_decodes.Count > 0)
+            foreach (int id in _decodes.Finished()) Upload(id, out _);
     }
 
     public void EndFrame() => Rlgl.DrawRenderBatchActive();
@@ -72,6 +76,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             EngineLog.Warn("texture not found: " + fullPath);
             return TextureId.None;
         }
+        // A PNG is decoded on a worker; the id is good at once and the first draw that needs it waits.
+        if (_decodes.Start(_nextTextureId, fullPath)) return new TextureId(_nextTextureId++);
         var image = Raylib.LoadImage(fullPath);
         if (!Raylib.IsImageValid(image))
         {
@@ -80,6 +86,46 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         try { return Register(Raylib.LoadTextureFromImage(image), fullPath); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Textures still being decoded on workers.</summary>
+    public int TexturesDecoding => _decodes.Count;
+
+    public void FinishTextureLoads()
+    {
+        while (_decodes.Count > 0) Upload(_decodes.AnyId(), out _);
+    }
+
+    // Finishes a decoding texture: waits for its worker and uploads it under the id it was given.
+    private bool Upload(int id, out Texture2D tex)
+    {
+        tex = default;
+        if (!_decodes.TryTake(id, out var image, out var path)) return false;
+        if (!Raylib.IsImageValid(image))
+        {
+            EngineLog.Warn("texture unreadable: " + path);
+            return false;
+        }
+        try { tex = Raylib.LoadTextureFromImage(image); }
+        finally { Raylib.UnloadImage(image); }
+        return RegisterAs(id, tex, path);
+    }
+
+    // Sprites of one atlas come in runs: the last texture found skips the table.
+    private int _lastId;
+    private Texture2D _lastTexture;
+
+    private bool TryTexture(int id, out Texture2D tex)
+    {
+        if (id == _lastId)
+        {
+            tex = _lastTexture;
+            return true;
+        }
+        if (!_textures.TryGetValue(id, out tex) && !(_decodes.Count > 0 && Upload(id, out tex))) return false;
+        _lastId = id;
+        _lastTexture = tex;
+        return true;
     }
 
     public TextureId LoadTexture(int width, int height, ReadOnlySpan<byte> rgba)
@@ -106,6 +152,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public void UnloadTexture(TextureId texture)
     {
+        if (texture.Value == _lastId) _lastId = 0;
         if (_renderTextures.Remove(texture.Value, out var target))
         {
             _textures.Remove(texture.Value);
@@ -113,6 +160,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             return;
         }
         if (_textures.Remove(texture.Value, out var tex)) Raylib.UnloadTexture(tex);
+        _decodes.Cancel(texture.Value);
     }
 
     public TextureId CreateRenderTexture(int width, int height)
@@ -143,7 +191,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     public void EndRenderTexture() => Raylib.EndTextureMode();
 
     public Vector2 TextureSize(TextureId texture)
-        => _textures.TryGetValue(texture.Value, out var tex) ? new Vector2(tex.Width, tex.Height) : Vector2.Zero;
+    {
+        if (_textures.TryGetValue(texture.Value, out var tex)) return new Vector2(tex.Width, tex.Height);
+        return _decodes.TryGetSize(texture.Value, out int w, out int h) ? new Vector2(w, h) : Vector2.Zero;
+    }
 
     /// <summary>Every size of a face shares one rasterisation; see <see cref="RaylibFontFaces"/>.</summary>
     public FontId LoadFont(string fullPath, int pixelSize)
@@ -157,6 +208,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return id == 0 ? FontId.Default : new FontId(id);
     }
 
+    /// <summary>Starts rasterising a face on a worker for a LoadFont to come.</summary>
+    public void PrepareFont(string fullPath) => _fonts.Prepare(fullPath);
+
     /// <summary>Times a face was rasterised since the window opened.</summary>
     public int FontRasterisations => _fonts.Rasterisations;
 
@@ -169,7 +223,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             glTexture = Rlgl.GetTextureIdDefault();
             u0 = 0f; v0 = 0f; u1 = 1f; v1 = 1f;
         }
-        else if (_textures.TryGetValue(texture.Value, out var tex))
+        else if (TryTexture(texture.Value, out var tex))
         {
             if (IsUpright(destination))
             {
@@ -238,7 +292,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         uint glTexture;
         if (texture.IsNone) glTexture = Rlgl.GetTextureIdDefault();
-        else if (_textures.TryGetValue(texture.Value, out var tex)) glTexture = tex.Id;
+        else if (TryTexture(texture.Value, out var tex)) glTexture = tex.Id;
         else return;
 
         int n = screenPositions.Length;
@@ -368,6 +422,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _decodes.Dispose();
         foreach (var (id, tex) in _textures)
             if (!_renderTextures.ContainsKey(id)) Raylib.UnloadTexture(tex);
         foreach (var target in _renderTextures.Values) Raylib.UnloadRenderTexture(target);
@@ -376,20 +431,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_greyAmountLocation >= 0) Raylib.UnloadShader(_grey);
         _greyAmountLocation = -1;
         _textures.Clear();
+        _lastId = 0;
     }
 
     private TextureId Register(Texture2D tex, string what)
     {
+        int id = _nextTextureId;
+        if (!RegisterAs(id, tex, what)) return TextureId.None;
+        _nextTextureId++;
+        return new TextureId(id);
+    }
+
+    private bool RegisterAs(int id, Texture2D tex, string what)
+    {
         if (!Raylib.IsTextureValid(tex))
         {
             EngineLog.Warn("texture upload failed: " + what);
-            return TextureId.None;
+            return false;
         }
         // Art is drawn scaled to the window, so sample smoothly.
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        int id = _nextTextureId++;
         _textures[id] = tex;
-        return new TextureId(id);
+        return true;
     }
 
     private Font FontOf(FontId font)

@@ -11,9 +11,25 @@ namespace Skyrove.Engine.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private SceneObject _sceneObject = null!;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            Transform = value.Transform;
+            ObjectDormant = value.DormantInHierarchy;
+            ObjectLayer = value.Layer;
+        }
+    }
+
+    // Kept here as well, so the per-frame passes read the component alone rather than its object too.
+    public Transform Transform { get; private set; } = null!;
+    internal bool ObjectDormant;
+    internal int ObjectLayer;
+
     public string Name => SceneObject.Name;
 
     /// <summary>A disabled component gets no update; toggling runs OnEnable/OnDisable while its object is active.</summary>

@@ -37,7 +37,17 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public Transform Transform { get; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            foreach (var c in _components) c.ObjectLayer = value;
+        }
+    }
+
+    private int _layer;
     public string Tag { get; set; } = "";
     public Scene? Scene { get; internal set; }
     public EngineWorld World { get; }
@@ -210,6 +220,7 @@ public sealed class SceneObject
         bool now = _dormantSelf || Parent is { _dormantInHierarchy: true };
         if (now == _dormantInHierarchy) return;
         _dormantInHierarchy = now;
+        foreach (var c in _components) c.ObjectDormant = now;
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshDormant();
     }
 

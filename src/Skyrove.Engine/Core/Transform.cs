@@ -20,6 +20,9 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
+
+    /// <summary>Goes up whenever the world matrix may have changed, so what was placed with it can be kept until then.</summary>
+    public int Version { get; private set; }
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -174,6 +177,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -41,7 +41,7 @@ internal sealed class UpdateList
             for (_cursor = 0; _cursor < _items.Count; _cursor++)
             {
                 var c = _items[_cursor];
-                if (c.PassStamp == stamp || !c.Started || !c.IsActiveAndEnabled || c.SceneObject.DormantInHierarchy) continue;
+                if (c.PassStamp == stamp || !c.Started || !c.IsActiveAndEnabled || c.ObjectDormant) continue;
                 c.PassStamp = stamp;
                 called++;
                 lifecycle.Call(c, hook);

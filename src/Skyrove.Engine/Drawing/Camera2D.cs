@@ -31,6 +31,9 @@ public class Camera2D : Component
     public Matrix4x4 WorldToScreen { get; private set; } = Matrix4x4.Identity;
     public Matrix4x4 ScreenToWorld { get; private set; } = Matrix4x4.Identity;
 
+    /// <summary>Goes up whenever WorldToScreen changes, so a renderer can keep what it placed with it.</summary>
+    public int MatrixVersion { get; private set; }
+
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
     /// <summary>Rebuilds the matrices; called by the drawing pass every frame.</summary>
@@ -38,8 +41,10 @@ public class Camera2D : Component
     {
         if (screenWidth <= 0 || screenHeight <= 0) return; // a minimised window keeps the last matrices
         var m = BuildWorldToScreen(screenWidth, screenHeight);
+        if (m == WorldToScreen && MatrixVersion > 0) return;
         WorldToScreen = m;
         ScreenToWorld = Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+        MatrixVersion++;
     }
 
     /// <summary>Pixel rectangle of the viewport on a screen of that size.</summary>

@@ -1,3 +1,7 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
+
 namespace Skyrove.Engine.Drawing;
 
 /// <summary>
@@ -13,7 +17,17 @@ internal sealed class DrawOrder
         public float Sort;
         public int Sequence;
         public Renderer2D Renderer;
+        public Core.Transform Transform;
+        // The transform's version when Sort was read; a renderer sorted by its depth alone keeps Sort while it holds.
+        public int Version;
+        public bool ByDepth;
     }
+
+    // Whether a renderer type keeps the default sort value (its depth), by type.
+    private static readonly ConcurrentDictionary<Type, bool> SortsByDepth = new();
+
+    private static bool KeepsDefaultSort(Type type) => SortsByDepth.GetOrAdd(type, static t =>
+        t.GetMethod("get_" + nameof(Renderer2D.SortValue), Type.EmptyTypes)?.DeclaringType == typeof(Renderer2D));
 
     private Entry[] _entries = new Entry[64];
     private Entry[] _merged = new Entry[64];
@@ -28,11 +42,37 @@ internal sealed class DrawOrder
 
     public Renderer2D this[int index] => _entries[index].Renderer;
 
+    // How far ahead the passes ask for renderers: in depth order they lie scattered over the heap, and
+    // waiting for each in turn costs more than drawing it.
+    private const int PrefetchDistance = 8;
+
+    /// <summary>Asks the CPU to fetch the renderer a few places ahead and its transform; only a hint.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void PrefetchAhead(int index)
+    {
+        if (!Sse.IsSupported) return;
+        int ahead = index + PrefetchDistance;
+        if (ahead >= _count) return;
+        ref var e = ref _entries[ahead];
+        // The references read as plain addresses: a stale one after the heap moved costs a wasted fetch, nothing more.
+        // A sprite's fields span a few cache lines, its transform's matrix another.
+        byte* r = (byte*)Unsafe.As<Renderer2D, nint>(ref e.Renderer);
+        byte* t = (byte*)Unsafe.As<Core.Transform, nint>(ref e.Transform);
+        Sse.Prefetch0(r);
+        Sse.Prefetch0(r + 64);
+        Sse.Prefetch0(r + 128);
+        Sse.Prefetch0(t);
+        Sse.Prefetch0(t + 64);
+    }
+
     public void Add(Renderer2D r)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
         r.InDrawOrder = true;
-        _entries[_count++] = new Entry { Sort = float.NaN, Sequence = r.Sequence, Renderer = r };
+        _entries[_count++] = new Entry
+        {
+            Sort = float.NaN, Sequence = r.Sequence, Renderer = r, Transform = r.Transform, ByDepth = KeepsDefaultSort(r.GetType()),
+        };
         LiveCount++;
     }
 
@@ -55,10 +95,17 @@ internal sealed class DrawOrder
         int n = 0, kept = 0;
         for (int i = 0; i < _count; i++)
         {
+            PrefetchAhead(i);
             var r = e[i].Renderer;
             if (_anyRemoved && (!r.InDrawOrder || r.Sequence != e[i].Sequence)) continue;
             e[n] = e[i];
-            e[n].Sort = r.SortValue;
+            ref var entry = ref e[n];
+            if (!entry.ByDepth || entry.Transform.Version != entry.Version || float.IsNaN(entry.Sort))
+            {
+                entry.Sort = r.SortValue;
+                // Read after the sort value, which settles the transform.
+                entry.Version = entry.Transform.Version;
+            }
             n++;
             if (i < _ordered) kept = n;
         }

@@ -64,9 +64,10 @@ public sealed class DrawSystem
         int drawn = 0;
         for (int i = 0; i < _order.Count; i++)
         {
+            _order.PrefetchAhead(i);
             var r = _order[i];
             // A parked object sleeps: frozen particles of a parked effect must not draw off screen.
-            if (!r.Visible || r.SceneObject.DormantInHierarchy || !cam.DrawsLayer(r.SceneObject.Layer)) continue;
+            if (!r.Visible || r.ObjectDormant || !cam.DrawsLayer(r.ObjectLayer)) continue;
             drawn++;
             try { r.Draw(backend, cam); }
             catch (Exception ex) { EngineLog.Error($"drawing \"{r.SceneObject.Name}\" failed: {ex.Message}"); }

@@ -19,6 +19,9 @@ public interface IRenderBackend
 
     void UnloadTexture(TextureId texture);
 
+    /// <summary>Waits for textures a host still prepares (decodes on workers) and makes them ready to draw.</summary>
+    void FinishTextureLoads() { }
+
     /// <summary>Width and height in pixels; zero for None or an unknown id.</summary>
     Vector2 TextureSize(TextureId texture);
 

@@ -57,6 +57,9 @@ public sealed class SceneDirector
     {
         var op = new SceneLoadOperation(name);
         Build(op);
+        // A scene loaded at once is whole when this returns: its first frames must not stall on its art,
+        // or the clock would jump through what they show.
+        _world.Host.Renderer.FinishTextureLoads();
         return op.Scene;
     }
 

@@ -12,6 +12,12 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
 {
     private SpriteCollection? _collection;
     private SpriteLease? _lease;
+    // The screen quad of the last draw and what it was made from: a sprite that did not move is not placed again.
+    private Quad _placed;
+    private SpriteDefinition? _placedDef;
+    private Camera2D? _placedCamera;
+    private int _placedCameraVersion, _placedVersion = -1;
+    private Vector2 _placedScale;
 
     /// <summary>
     /// The collection drawn from. Setting it by hand drops a collection this sprite loaded by path.
@@ -91,12 +97,23 @@ public abstract class SpriteRendererBase : Renderer2D, IColourTarget
         if (!Visible || Colour.A <= 0f) return;
         var def = CurrentDefinition;
         if (def == null) return;
-        var m = Transform.WorldMatrix * camera.WorldToScreen;
-        var r = def.LocalRect;
+        var t = Transform;
         var s = EffectiveScale;
-        float x0 = r.X * s.X, x1 = r.Right * s.X, yb = r.Y * s.Y, yt = r.Bottom * s.Y;
-        var quad = new Quad(ToScreen(m, new(x0, yt)), ToScreen(m, new(x1, yt)), ToScreen(m, new(x1, yb)), ToScreen(m, new(x0, yb)));
-        renderer.DrawQuad(_collection!.Texture, def.Rect, quad, Colour, GreyAmount);
+        if (t.Version != _placedVersion || !ReferenceEquals(def, _placedDef) || !ReferenceEquals(camera, _placedCamera)
+            || camera.MatrixVersion != _placedCameraVersion || s != _placedScale)
+        {
+            var m = t.WorldMatrix * camera.WorldToScreen;
+            var r = def.LocalRect;
+            float x0 = r.X * s.X, x1 = r.Right * s.X, yb = r.Y * s.Y, yt = r.Bottom * s.Y;
+            _placed = new Quad(ToScreen(m, new(x0, yt)), ToScreen(m, new(x1, yt)), ToScreen(m, new(x1, yb)), ToScreen(m, new(x0, yb)));
+            // Read after the matrix: reading it settles the transform, and a change from now on moves the version on.
+            _placedVersion = t.Version;
+            _placedDef = def;
+            _placedCamera = camera;
+            _placedCameraVersion = camera.MatrixVersion;
+            _placedScale = s;
+        }
+        renderer.DrawQuad(_collection!.Texture, def.Rect, _placed, Colour, GreyAmount);
     }
 
     protected virtual void OnAssetChanged(SpriteAsset? asset) { }

@@ -20,6 +20,9 @@ public static class Easing
         return 1f - u * u * 0.5f;
     }
 
+    public static float EaseInSine(float t) => 1f - MathF.Cos(t * MathF.PI * 0.5f);
+    public static float EaseOutSine(float t) => MathF.Sin(t * MathF.PI * 0.5f);
+
     public static float EaseOutExpo(float t) => t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
 
     public static float EaseInCubic(float t) => t * t * t;

@@ -3,6 +3,7 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.Tweens;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Media;
+using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Lobby;
@@ -37,6 +38,7 @@ public static class MainSceneLayout
         UiKit.IconButton(tl, "btn_ad2", "icon_gift", new Vector2(140, -56), 20);
         UiKit.IconButton(tr, "btn_option", "icon_option", new Vector2(-56, -56), 20);
         UiKit.IconButton(tr, "btn_ranking", "icon_ranking", new Vector2(-140, -56), 20);
+        BuildCrossPromotion(tr, new Vector2(-56, -140));
 
         var logo = UiKit.Sprite(cc, "logo", "logo", new Vector2(0, 222), new Vector2(440, 176), 10, Atlas);
         Bob(logo.SceneObject, 5f, 1.6f);
@@ -60,6 +62,15 @@ public static class MainSceneLayout
 
         root.AddComponent<MainScene>();
         return root;
+    }
+
+    // Hidden until the remote configuration enables it.
+    private static void BuildCrossPromotion(SceneObject tr, Vector2 pos)
+    {
+        var holder = UiKit.Node(tr, "btn_cross_promotion", pos);
+        var go = UiKit.IconButton(holder, "go", "", Vector2.Zero, 20);
+        UiKit.Sprite(go, "icon", "icon_apps", new Vector2(0, 3), Vector2.Zero, 21, Options.OptionSceneLayout.Atlas);
+        holder.AddComponent<BtnCrossPromotion>();
     }
 
     // The island with the vehicle, the character and the two pets on it.

@@ -86,7 +86,10 @@ public sealed class ViewBestScore : ScreenBase
         if (_sharing) return;
         _sharing = true;
         _isFull = isFull;
-        _hand = TutoriHandManager.GetInstance()?.tutoriHand;
+        // The whole guide, so that its own frame cannot show the hand again before the capture; a
+        // guide already put away stays away.
+        var guide = TutoriHandManager.GetInstance()?.SceneObject;
+        _hand = guide != null && guide.ActiveSelf ? guide : null;
         SetCaptured(false);
         LogManager.Log("etc_share");
         CommonCallback.SetEndOfFrame(this, _capture ??= Capture);
@@ -117,6 +120,7 @@ public sealed class ViewBestScore : ScreenBase
         {
             texture = EngineWorld.Current.Host.Renderer.LoadTexture(_picture.Width, _picture.Height, _picture.Rgba);
             popup.SetActive(true);
+            popup.GetComponent<PopScreenShot>()?.Init(texture, _picture.Width, _picture.Height, _isFull);
             _popup = popup;
         }
         CommonCallback.SetTimeout(this, 0.5f, _send ??= Send);

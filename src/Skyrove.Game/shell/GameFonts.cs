@@ -12,6 +12,9 @@ public static class GameFonts
     private static readonly Dictionary<int, FontId> Loaded = [];
     private static IRenderBackend? _loadedBy;
 
+    /// <summary>The main font's file in the default resource folder, for a host that prepares it while its window opens; null when missing.</summary>
+    public static string? MainFontFile() => GameResources.Resolve(MainFontPath, [".ttf"]);
+
     public static FontId Main(int pixelSize)
     {
         var renderer = EngineWorld.Current.Host.Renderer;

@@ -53,6 +53,7 @@ public static class GameScenes
         screens.ngui_vehicleScene = Lobby.Vehicle.VehicleSceneLayout.Build(uiRoot);
         screens.ngui_petLandScene = Lobby.Pets.PetSceneLayout.BuildLand(uiRoot);
         screens.ngui_petSkyScene = Lobby.Pets.PetSceneLayout.BuildSky(uiRoot);
+        Lobby.TutoriHandLayout.Build(uiRoot);
         popups.popExit = PopExitLayout.Build(uiRoot).SceneObject;
         popups.popLevelUp = Lobby.PopLevelupLayout.Build(uiRoot).SceneObject;
         popups.popLevelUpInfo = Lobby.PopLevelupInfoLayout.Build(uiRoot).SceneObject;
@@ -64,6 +65,13 @@ public static class GameScenes
         screens.ngui_luckyRouletteScene = Lobby.LuckyRouletteSceneLayout.Build(uiRoot);
         popups.popDaily = Lobby.PopDailyLayout.Build(uiRoot).SceneObject;
         popups.popAdGold = Lobby.PopAdGoldLayout.Build(uiRoot).SceneObject;
+        screens.ngui_optionScene = Lobby.Options.OptionSceneLayout.Build(uiRoot);
+        popups.popAsk = Services.ServicePopupsLayout.BuildAsk(uiRoot).SceneObject;
+        popups.popReview = Services.ServicePopupsLayout.BuildReview(uiRoot).SceneObject;
+        popups.popHelpdesk = Services.ServicePopupsLayout.BuildHelpdesk(uiRoot).SceneObject;
+        popups.popUpdate = Services.ServicePopupsLayout.BuildUpdate(uiRoot).SceneObject;
+        popups.popHelp = PopupsLayout.BuildHelp(uiRoot).SceneObject;
+        popups.popScreenShot = PopupsLayout.BuildScreenShot(uiRoot).SceneObject;
         GameNoticeLayout.Build(uiRoot);
         new SceneObject("StorageNotice").AddComponent<StorageNotice>();
         if (screens.ngui_mainScene == null) screens.GoGame();

@@ -15,6 +15,15 @@ public static class GameSettings
     /// <summary>The store page a shared picture points to.</summary>
     public static readonly string SHARE_LINK = Read(nameof(SHARE_LINK), "https://skyrove.example/play");
 
+    /// <summary>The help-desk address the support mail is written to.</summary>
+    public static readonly string HELPDESK_EMAIL = Read(nameof(HELPDESK_EMAIL), "support@talvex.example");
+
+    /// <summary>The game's details page in the store, which the review and update popups open.</summary>
+    public static readonly string STORE_PAGE_URL = Read(nameof(STORE_PAGE_URL), "https://play.google.com/store/apps/details?id=com.talvex.skyrove");
+
+    /// <summary>The store page of the maker's other game, until the remote configuration names another.</summary>
+    public static readonly string CROSS_PROMOTION_URL = Read(nameof(CROSS_PROMOTION_URL), "https://play.google.com/store/apps/details?id=com.talvex.skyrove2");
+
     // The ads network's application, interstitial and rewarded ids, per store.
     public static readonly string APP_ID_ANDROID = Read(nameof(APP_ID_ANDROID), "skyrove-local-app-android");
     public static readonly string ID_FULL_ANDROID = Read(nameof(ID_FULL_ANDROID), "skyrove-local-interstitial-android");

@@ -26,9 +26,12 @@ public class DrawOrderTests
         var rng = new Random(26);
         var quads = new List<QuadRenderer>();
         var shownOrder = new List<int>();
+        // Every fourth quad hangs under a group that moves as a whole, so its depth changes without its own transform being set.
+        var groups = Enumerable.Range(0, 4).Select(g => new SceneObject("group" + g)).ToArray();
         for (int i = 0; i < 400; i++)
         {
             quads.Add(Quad(i, rng.Next(8)));
+            if (i % 4 == 0) quads[i].Transform.SetParent(groups[i / 4 % 4].Transform);
             shownOrder.Add(i);
         }
 
@@ -40,6 +43,7 @@ public class DrawOrderTests
                 var q = quads[rng.Next(quads.Count)];
                 q.Transform.LocalPosition = new Vector3(0, 0, rng.Next(8));
             }
+            groups[rng.Next(groups.Length)].Transform.LocalPosition = new Vector3(0, 0, rng.Next(-4, 5));
             for (int k = 0; k < 3; k++)
             {
                 int id = rng.Next(quads.Count);

@@ -53,6 +53,34 @@ public sealed class SpriteDrawingTests : IDisposable
         Assert.Equal(Centre.Y - expected.Y * 10, ys.Max(), 3);
     }
 
+    // A sprite keeps its screen quad while nothing that places it changes: each change here must show.
+    [Fact]
+    public void A_kept_quad_follows_the_parent_the_object_the_camera_the_sprite_its_scale_and_flip()
+    {
+        var parent = new SceneObject("parent");
+        var s = new SceneObject("s").AddComponent<StaticSprite>();
+        s.SceneObject.Transform.SetParent(parent.Transform);
+        s.Load(SpriteFixture.Path);
+        s.SpriteName = "s0";
+        static Vector2 Mid(Quad q) => (q.TopLeft + q.BottomRight) / 2;
+        static float Width(Quad q) => q.TopRight.X - q.TopLeft.X;
+
+        Assert.Equal(Centre, Mid(DrawnQuad().Quad));
+        Assert.Equal(Centre, Mid(DrawnQuad().Quad));
+        parent.Transform.LocalPosition = new Vector3(3, 0, 0);
+        Assert.Equal(Centre + new Vector2(30, 0), Mid(DrawnQuad().Quad));
+        s.SceneObject.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Assert.Equal(Centre + new Vector2(30, -20), Mid(DrawnQuad().Quad));
+        _f.Camera.SceneObject.Transform.LocalPosition = new Vector3(1, 0, -10);
+        Assert.Equal(Centre + new Vector2(20, -20), Mid(DrawnQuad().Quad));
+        s.SpriteName = "s1";
+        Assert.Equal(new RectF(16, 0, 16, 16), DrawnQuad().Source);
+        s.Scale = new Vector2(2, 1);
+        Assert.Equal(20, Width(DrawnQuad().Quad), 3);
+        s.FlipX = true;
+        Assert.Equal(-20, Width(DrawnQuad().Quad), 3);
+    }
+
     [Fact]
     public void The_current_frame_is_drawn_from_its_atlas_rect_with_flip_colour_and_grey()
     {

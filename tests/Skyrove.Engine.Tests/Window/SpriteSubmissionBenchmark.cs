@@ -16,7 +16,7 @@ namespace Skyrove.Engine.Tests.Window;
 /// The CPU time to submit N sprites of one atlas through the engine (its draw order and sprite quads)
 /// against raw raylib drawing the same quads from the same texture, in one process and one window,
 /// at one depth and at mixed depths. Only the submission is timed, up to the batch flush; presenting
-/// and the frame pacing are not.
+/// and the frame pacing are not. The two take turns frame by frame, so a busy machine slows both alike.
 /// </summary>
 [Collection("Window")]
 [WindowTest]
@@ -61,8 +61,7 @@ public sealed class SpriteSubmissionBenchmark(WindowFixture window, ITestOutputH
             foreach (bool mixed in new[] { false, true })
             {
                 var placed = Field(mixed);
-                double engine = EngineMicroseconds(texture, placed, out var drawn);
-                double raw = RawMicroseconds(drawn);
+                var (engine, raw) = Microseconds(texture, placed, out var drawn);
                 output.WriteLine($"{Sprites} sprites at {(mixed ? "mixed depths" : "one depth")}: engine {engine:F0} µs, raw raylib {raw:F0} µs " +
                                  $"per frame of submission: {engine / raw:F2} × (target 1.2 × at mixed depths)");
                 Assert.Equal(Sprites, drawn.Length);
@@ -71,8 +70,9 @@ public sealed class SpriteSubmissionBenchmark(WindowFixture window, ITestOutputH
         finally { renderer.UnloadTexture(texture); }
     }
 
-    // Median submission time of the engine's drawing pass; hands back the screen quads it drew, in order.
-    private double EngineMicroseconds(TextureId texture, Placed[] placed, out (Quad Quad, RectF Source)[] drawn)
+    // Median submission times of the engine's drawing pass and of raw raylib drawing the screen quads it
+    // drew (handed back, in order).
+    private unsafe (double Engine, double Raw) Microseconds(TextureId texture, Placed[] placed, out (Quad Quad, RectF Source)[] drawn)
     {
         var host = window.Host;
         using var world = new EngineWorld(host) { RethrowComponentErrors = true };
@@ -97,45 +97,43 @@ public sealed class SpriteSubmissionBenchmark(WindowFixture window, ITestOutputH
         world.Drawing.Draw(capture, host.ScreenWidth, host.ScreenHeight);
         drawn = capture.LastFrame.Select(r => (r.Quad, r.Source)).ToArray();
 
-        var times = new long[Frames];
+        Texture2D tex;
+        fixed (byte* pixels = AtlasPixels())
+            tex = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        var engineTimes = new long[Frames];
+        var rawTimes = new long[Frames];
         for (int f = 0; f < Frames * 2; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
             world.Drawing.Draw(host.Renderer, host.ScreenWidth, host.ScreenHeight);
             long t1 = Stopwatch.GetTimestamp();
             host.EndFrame();
-            if (f >= Frames) times[f - Frames] = t1 - t0; // the first half warms the JIT
-        }
-        return MedianMicroseconds(times);
-    }
-
-    private static unsafe double RawMicroseconds((Quad Quad, RectF Source)[] drawn)
-    {
-        int side = 4 * CellSize;
-        Texture2D tex;
-        fixed (byte* pixels = AtlasPixels())
-            tex = Raylib.LoadTextureFromImage(new Image { Data = pixels, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-        var times = new long[Frames];
-        for (int f = 0; f < Frames * 2; f++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(RlColor.SkyBlue);
-            for (int i = 0; i < drawn.Length; i++)
-            {
-                var q = drawn[i].Quad;
-                var src = drawn[i].Source;
-                Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, src.Height),
-                    new Rectangle(q.TopLeft.X, q.TopLeft.Y, q.TopRight.X - q.TopLeft.X, q.BottomLeft.Y - q.TopLeft.Y),
-                    Vector2.Zero, 0f, RlColor.White);
-            }
-            Rlgl.DrawRenderBatchActive();
-            long t1 = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            if (f >= Frames) times[f - Frames] = t1 - t0;
+            if (f >= Frames) engineTimes[f - Frames] = t1 - t0; // the first half warms the JIT
+            long raw = RawFrame(tex, drawn);
+            if (f >= Frames) rawTimes[f - Frames] = raw;
         }
         Raylib.UnloadTexture(tex);
-        return MedianMicroseconds(times);
+        return (MedianMicroseconds(engineTimes), MedianMicroseconds(rawTimes));
+    }
+
+    // One frame of raw raylib drawing the quads; the submission's ticks.
+    private static long RawFrame(Texture2D tex, (Quad Quad, RectF Source)[] drawn)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.SkyBlue);
+        for (int i = 0; i < drawn.Length; i++)
+        {
+            var q = drawn[i].Quad;
+            var src = drawn[i].Source;
+            Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, src.Height),
+                new Rectangle(q.TopLeft.X, q.TopLeft.Y, q.TopRight.X - q.TopLeft.X, q.BottomLeft.Y - q.TopLeft.Y),
+                Vector2.Zero, 0f, RlColor.White);
+        }
+        Rlgl.DrawRenderBatchActive();
+        long t1 = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        return t1 - t0;
     }
 
     private static double MedianMicroseconds(long[] times)

@@ -61,6 +61,9 @@ public sealed class CharacterProgressFlowTests : IDisposable
                 Assert.True(flow.StepUntil(() => ok.ActiveInHierarchy, 120));
                 flow.Tap(ok);
                 flow.Step();
+                // The first reveal of the day asks for a rating; the player closes the question.
+                var ask = PopupManager.GetInstance()!.popAsk!;
+                if (ask.ActiveSelf) flow.Tap(GameFlow.Find(ask, "btn_close"));
             }
             void Centre(int cell)
             {

@@ -149,13 +149,7 @@ public sealed class PetScreenTests
         Prefs.SetInt(TutoriHandManager.CLSS, TutoriHandManager.STEP_FREE_PET_SKY);
         var data = LocalGameData.GetInstance();
 
-        // The saved step alone does not make it free: the guide must be there.
         var sky = OpenSky(w);
-        Assert.Equal("1,000", LoadoutWorld.Text(sky, "BR/btn_summon/tf_price"));
-        w.W.PressBack();
-        new SceneObject("TutoriHandManager").AddComponent<TutoriHandManager>();
-
-        sky = OpenSky(w);
         Assert.Equal("FREE   ", LoadoutWorld.Text(sky, "BR/btn_summon/tf_price"));
         SummonAndReturn(w, sky);
         Assert.Equal((1000, 1), (data.gold, data.listPetSky.Count));

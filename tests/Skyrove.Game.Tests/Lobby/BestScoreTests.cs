@@ -57,8 +57,7 @@ public sealed class BestScoreTests
     {
         var host = new CaptureHost();
         using var w = new LobbyWorld(player: Best, host: host);
-        var hand = new SceneObject("hand", w.Main.Parent);
-        new SceneObject("TutoriHandManager").AddComponent<TutoriHandManager>().tutoriHand = hand;
+        var hand = TutoriHandManager.GetInstance()!.SceneObject;
         var popup = new SceneObject("PopScreenShot", w.Main.Parent);
         popup.SetActive(false);
         PopupManager.GetInstance()!.popScreenShot = popup;

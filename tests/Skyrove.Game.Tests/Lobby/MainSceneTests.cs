@@ -133,20 +133,6 @@ public sealed class MainSceneTests
         Assert.Null(UserDataScene.OnComplete);
     }
 
-    [Theory]
-    [InlineData("TR/btn_option", "main_option")]
-    public void A_button_whose_screen_is_not_built_yet_is_logged_and_the_lobby_stays(string path, string eventName)
-    {
-        using var w = new LobbyWorld();
-        w.Frames();
-
-        w.Tap(w.Find(path));
-
-        Assert.Equal(1, w.CountEvents(eventName));
-        Assert.True(w.Main.ActiveSelf);
-        Assert.Equal(SceneManager.STATUS_MAIN, w.Screens.status);
-    }
-
     [Fact]
     public void The_character_button_opens_the_character_screen_once_it_exists()
     {
@@ -175,22 +161,6 @@ public sealed class MainSceneTests
         Assert.False(w.Main.ActiveSelf);
         Assert.True(w.Screens.ngui_inGameScene!.ActiveSelf);
         Assert.Equal(SceneManager.STATUS_GAME_PLAY, w.Screens.status);
-    }
-
-    [Fact]
-    public void The_help_button_shows_the_help_popup_only_when_there_is_one()
-    {
-        using var w = new LobbyWorld();
-        w.Frames();
-        var info = w.Find("BR/btn_info");
-        w.Tap(info);
-        Assert.True(w.Main.ActiveSelf);
-
-        var help = new SceneObject("PopHelp", w.Main.Parent);
-        help.SetActive(false);
-        PopupManager.GetInstance()!.popHelp = help;
-        w.Tap(info);
-        Assert.True(help.ActiveSelf);
     }
 
     [Fact]

@@ -116,8 +116,13 @@ public sealed class CrowdedFieldBenchmark(ITestOutputHelper output)
     [Fact]
     public void The_run_frame_at_top_speed_costs_in_step_with_the_field_and_a_steady_frame_allocates_nothing()
     {
+        // The first field in a process runs while the JIT is still moving its methods up a tier, a
+        // plateau the settled-batch check takes for steady state: it warms the process and only its
+        // cold figure is kept.
+        var process = RunAt(1);
         var scales = new[] { RunAt(1), RunAt(2), RunAt(4) };
         var first = scales[0];
+        output.WriteLine($"first field in the process: run frame {SteadyFrames.Describe(process.Figures)}");
         foreach (var s in scales)
         {
             double us = s.Figures.MedianMicroseconds;

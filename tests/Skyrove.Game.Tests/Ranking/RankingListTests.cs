@@ -14,7 +14,12 @@ public sealed class RankingListTests
     [Fact]
     public void With_150_players_the_list_shows_the_top_100_in_order_and_the_players_row_and_scrolls_without_allocating()
     {
-        using var walk = new RankingWalk(data => data.best_data = new BestScoreData { s = OwnBest, d = 2010, c = PlayerData.TYPE_LEO, cl = 7, pt = 40 });
+        // A player past 2000 m owns the third character already, so no unlock reveal covers the lobby.
+        using var walk = new RankingWalk(data =>
+        {
+            data.best_data = new BestScoreData { s = OwnBest, d = 2010, c = PlayerData.TYPE_LEO, cl = 7, pt = 40 };
+            data.SetInventoryEnable(ItemUnlockManager.LEO, true);
+        });
         var scores = new int[150];
         for (int i = 0; i < scores.Length; i++) scores[i] = (i + 1) * 100;
         walk.SeedPlayers(scores);

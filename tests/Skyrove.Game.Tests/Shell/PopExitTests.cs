@@ -38,11 +38,12 @@ public class PopExitTests
         var store = new WatchedStore();
         using var w = new ShellWorld(store: store);
         var pop = Open(w);
-        Assert.Equal("Do you want to quit the game?", pop.tf_msg!.Text);
-        Assert.Equal("Quit", pop.btn_ok!.Find("tf")!.GetComponent<Engine.UI.UILabel>()!.Text);
-        Assert.Equal("Stay", pop.btn_cancel!.Find("tf")!.GetComponent<Engine.UI.UILabel>()!.Text);
+        Assert.Equal("Do you want to quit the game?", pop.FindComponent<Engine.UI.UILabel>("tf_msg")!.Text);
+        Assert.Equal("Quit", pop.btn_yes!.Find("tf")!.GetComponent<Engine.UI.UILabel>()!.Text);
+        Assert.Equal("Stay", pop.btn_no!.Find("tf")!.GetComponent<Engine.UI.UILabel>()!.Text);
 
-        w.Tap(pop.btn_ok);
+        w.Tap(pop.btn_yes);
+        Assert.False(pop.SceneObject.ActiveSelf);
 
         Assert.True(w.World.QuitRequested);
         Assert.False(Assert.Single(store.QuitAtFlush)); // the store had nothing new, so only OK flushed
@@ -54,16 +55,17 @@ public class PopExitTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Cancel_or_the_back_key_closes_the_popup_and_the_game_goes_on(bool byCancel)
+    [InlineData("btn_no")]
+    [InlineData("btn_close")]
+    [InlineData("back")]
+    public void No_the_close_button_or_the_back_key_closes_the_popup_and_the_game_goes_on(string by)
     {
         using var w = new ShellWorld();
         var pop = Open(w);
         Assert.Equal([pop.SceneObject], w.Back.list);
 
-        if (byCancel) w.Tap(pop.btn_cancel!);
-        else w.PressBack();
+        if (by == "back") w.PressBack();
+        else w.Tap(pop.SceneObject.Find(by)!);
 
         Assert.False(pop.SceneObject.ActiveSelf);
         Assert.Empty(w.Back.list);

@@ -46,6 +46,8 @@ public sealed class PetWindowTests(WindowFixture window) : IDisposable
             captures.Add((name, image));
             screen.OnClickOk();
             world.Step();
+            // The first reveal of the day asks for a rating; put away, it would dim the next reveals.
+            PopupManager.GetInstance()!.popAsk!.SetActive(false);
         }
 
         for (int a = 0; a < captures.Count; a++)

@@ -20,14 +20,7 @@ public static class RankingSceneLayout
     /// <summary>The screen's root, built hidden: the lobby's ranking button shows it.</summary>
     public static SceneObject Build(SceneObject uiRoot)
     {
-        var root = UiKit.Node(uiRoot, "RankingScene");
-        root.SetActive(false);
-        UiKit.Sprite(root, "bg", "bg_sky", Vector2.Zero, Vector2.Zero, 0, MainSceneLayout.Atlas).SceneObject.AddComponent<ScreenCover>();
-
-        var tl = UIAnchor.Create(root, AnchorSide.TL);
-        UiKit.IconButton(tl, "btn_back", "", new Vector2(56, -56), 20, "btn_back");
-        UiKit.Sprite(tl, "ribbon", "frame_title", new Vector2(300, -56), new Vector2(380, 80), 18);
-        UiKit.Label(tl, "tf_title", new Vector2(300, -50), 36, 20);
+        var (root, _) = LobbyScreenLayout.Build(uiRoot, "RankingScene");
 
         var cc = UIAnchor.Create(root, AnchorSide.CC);
         cc.AddComponent<AutoResoultion>();

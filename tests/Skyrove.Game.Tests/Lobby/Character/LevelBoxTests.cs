@@ -148,6 +148,9 @@ public sealed class LevelBoxTests
         w.Lobby.Frames(30);
         w.Lobby.Tap(w.Lobby.Screens.ngui_getUnitScene!.Find("info/btn_ok")!);
         Assert.True(w.Lobby.Main.ActiveSelf);
+        // The reveal asks for a rating (once a day); the back key puts the question away.
+        Assert.True(PopupManager.GetInstance()!.popAsk!.ActiveSelf);
+        w.Lobby.PressBack();
         w.Open();
         Assert.Equal(1, w.Screen.GetSkin());
         Assert.Equal("btn_selected", w.Action());
