@@ -24,7 +24,7 @@ public sealed class TextureFileWindowTests(WindowFixture window) : IDisposable
     {
         var image = Raylib.GenImageColor(4, 2, new RlColor(230, 40, 40, 255));
         for (int y = 0; y < 2; y++)
-        for (int x = 2; x < 4; x++) Raylib.ImageDrawPixel(ref image, x, y, new RlColor(40, 200, 60, 255));
+            for (int x = 2; x < 4; x++) Raylib.ImageDrawPixel(ref image, x, y, new RlColor(40, 200, 60, 255));
         var path = Path.Combine(_folder, name);
         Assert.True(Raylib.ExportImage(image, path));
         Raylib.UnloadImage(image);
