@@ -61,6 +61,9 @@ public static class GameScenes
         popups.popPetSkyInfo = Lobby.Pets.PetPopupsLayout.BuildSkyInfo(uiRoot);
         popups.popMissionReward = Lobby.PopMissionRewardLayout.Build(uiRoot).SceneObject;
         popups.popMissionRefresh = Lobby.PopMissionRefreshLayout.Build(uiRoot).SceneObject;
+        popups.popPush = Services.PopPushLayout.Build(uiRoot).SceneObject;
+        popups.popGoldShop = Lobby.Shop.PopGoldShopLayout.Build(uiRoot).SceneObject;
+        popups.popDark = Lobby.Shop.PopDarkLayout.Build(uiRoot);
         GameNoticeLayout.Build(uiRoot);
         if (screens.ngui_mainScene == null) screens.GoGame();
 
