@@ -48,11 +48,9 @@ public static class PopGoldShopLayout
         UiKit.Sprite(tile, "spr_gold", "icon_gold", new Vector2(-50, -42), new Vector2(30, 30), 8);
         UiKit.Sprite(tile, "price_bg", "btn_green", new Vector2(0, -80), new Vector2(164, 44), 7);
         UiKit.Label(tile, "tf_price", new Vector2(0, -78), 24, 9);
-        if (pack.Percent > 0)
-        {
-            var badge = UiKit.Sprite(tile, "badge", "badge_bonus", new Vector2(60, 88), Vector2.Zero, 10, Atlas);
-            UiKit.Label(tile, "tf_percent", new Vector2(60, 89), 20, 11);
-        }
+        // The first pack has no bonus: its label stays empty and it has no tag.
+        if (pack.Percent > 0) UiKit.Sprite(tile, "badge", "badge_bonus", new Vector2(60, 88), Vector2.Zero, 10, Atlas);
+        UiKit.Label(tile, "tf_percent", new Vector2(60, 89), 20, 11);
         tile.AddComponent<BtnGoldbox>();
     }
 }

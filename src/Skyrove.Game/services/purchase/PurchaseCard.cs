@@ -22,6 +22,9 @@ public sealed class PurchaseCard : Component
     private UILabel? _gold, _price;
     private Action<bool>? _onAnswer;
 
+    /// <summary>The world's card once one was shown, else null.</summary>
+    public static PurchaseCard? Current => ServiceHolder<PurchaseCard>.Live;
+
     /// <summary>True while a card waits for the player's answer.</summary>
     public static bool IsOpen => ServiceHolder<PurchaseCard>.Live is { _onAnswer: not null };
 
