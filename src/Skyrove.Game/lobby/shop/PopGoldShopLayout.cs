@@ -43,7 +43,7 @@ public static class PopGoldShopLayout
         tile.AddComponent<UIButton>();
         tile.AddComponent<Media.ButtonSound>();
         UiKit.Sprite(tile, "rays", "shop_rays", new Vector2(0, 34), new Vector2(170, 126), 5, Atlas);
-        UiKit.Sprite(tile, "spr_pack", "gold_pack" + (index + 1), new Vector2(0, 34), new Vector2(150, 122), 6, Atlas);
+        UiKit.Sprite(tile, "spr_pack", pack.Sprite, new Vector2(0, 34), new Vector2(150, 122), 6, Atlas);
         UiKit.Label(tile, "tf_gold", new Vector2(14, -42), 28, 8, Gold);
         UiKit.Sprite(tile, "spr_gold", "icon_gold", new Vector2(-50, -42), new Vector2(30, 30), 8);
         UiKit.Sprite(tile, "price_bg", "btn_green", new Vector2(0, -80), new Vector2(164, 44), 7);

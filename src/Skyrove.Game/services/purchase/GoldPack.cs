@@ -3,6 +3,9 @@ namespace Skyrove.Game.Services.Purchase;
 /// <summary>One gold pack of the shop: its store product id, its gold, its USD list price text and its bonus label.</summary>
 public readonly record struct GoldPack(string Id, int Gold, string UsdPrice, int Percent)
 {
+    /// <summary>The pack's picture in the shop's atlas: more gold, bigger art.</summary>
+    public string Sprite => "gold_pack" + (Array.IndexOf(All, this) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The six packs in the shop's order.</summary>
     public static readonly GoldPack[] All =
     [

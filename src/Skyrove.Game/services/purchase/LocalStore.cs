@@ -53,7 +53,9 @@ public sealed class LocalStore : IPurchaseStore, IStoreController, IExtensionPro
         }
         _purchasing = true;
         int gold = InAppUtil.GetInstance().GetGold(product.id);
-        PurchaseCard.Open(gold, product.localizedPriceString, confirmed => Finish(product, confirmed));
+        int row = Array.FindIndex(GoldPack.All, p => p.Id == product.id);
+        var art = row >= 0 ? GoldPack.All[row].Sprite : GoldPack.All[0].Sprite;
+        PurchaseCard.Open(gold, product.localizedPriceString, art, confirmed => Finish(product, confirmed));
     }
 
     private void Finish(StoreProduct product, bool confirmed)

@@ -20,6 +20,7 @@ public sealed class PurchaseCard : Component
 
     private SceneObject? _card, _buy, _cancel;
     private UILabel? _gold, _price;
+    private UISprite? _pack;
     private Action<bool>? _onAnswer;
 
     /// <summary>The world's card once one was shown, else null.</summary>
@@ -29,11 +30,11 @@ public sealed class PurchaseCard : Component
     public static bool IsOpen => ServiceHolder<PurchaseCard>.Live is { _onAnswer: not null };
 
     /// <summary>Shows the card for a pack; false, and no answer ever, when a card is already open.</summary>
-    public static bool Open(int gold, string price, Action<bool> onAnswer)
+    public static bool Open(int gold, string price, string art, Action<bool> onAnswer)
     {
         if (IsOpen) return false;
         if (ServiceHolder<PurchaseCard>.Live == null) ServiceHolder<PurchaseCard>.Keep(PurchaseCardLayout.Build());
-        instance!.Begin(gold, price, onAnswer);
+        instance!.Begin(gold, price, art, onAnswer);
         return true;
     }
 
@@ -50,6 +51,7 @@ public sealed class PurchaseCard : Component
         _cancel = ScenePaths.Find(SceneObject, "card/CC/btn_cancel");
         _gold = ScenePaths.FindComponent<UILabel>(SceneObject, "card/CC/tf_gold");
         _price = ScenePaths.FindComponent<UILabel>(SceneObject, "card/CC/tf_price");
+        _pack = ScenePaths.FindComponent<UISprite>(SceneObject, "card/CC/spr_pack");
         if (_buy != null) UIEventListener.Get(_buy).onClick += OnClickBuy;
         if (_cancel != null) UIEventListener.Get(_cancel).onClick += OnClickCancel;
         SetLabel("card/CC/title/tf", "purchase_title");
@@ -70,9 +72,14 @@ public sealed class PurchaseCard : Component
         if (label != null) label.Text = LocalizingManager.GetStr(key);
     }
 
-    private void Begin(int gold, string price, Action<bool> onAnswer)
+    private void Begin(int gold, string price, string art, Action<bool> onAnswer)
     {
         _onAnswer = onAnswer;
+        if (_pack != null)
+        {
+            _pack.SpriteName = art;
+            _pack.MakePixelPerfect();
+        }
         if (_gold != null) _gold.Text = StringUtil.GetComma(gold);
         if (_price != null) _price.Text = price;
         _card?.SetActive(true);

@@ -33,7 +33,7 @@ public static class PurchaseCardLayout
         cc.AddComponent<AutoResoultion>();
         UiKit.TitledPanel(cc, PanelSize, 1);
         UiKit.Sprite(cc, "rays", "shop_rays", new Vector2(0, 70), new Vector2(220, 220), 2, ShopAtlas);
-        UiKit.Sprite(cc, "spr_pack", "gold_pack3", new Vector2(0, 78), Vector2.Zero, 3, ShopAtlas);
+        UiKit.Sprite(cc, "spr_pack", GoldPack.All[0].Sprite, new Vector2(0, 78), Vector2.Zero, 3, ShopAtlas);
         UiKit.Label(cc, "tf_gold", new Vector2(0, -24), 44, 4, new Color(1f, 0.86f, 0.3f));
         UiKit.Label(cc, "tf_msg", new Vector2(0, -66), 24, 4);
         UiKit.Button(cc, "btn_cancel", "btn_grey", new Vector2(-120, -148), new Vector2(200, 72), 4, 30);
