@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.UI;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Services.Purchase;
@@ -23,14 +22,7 @@ public static class PurchaseCardLayout
 
     public static PurchaseCard Build()
     {
-        var root = new SceneObject("[PurchaseCard]") { Layer = Layer };
-        var camera = new SceneObject("PurchaseCamera", root) { Layer = Layer }.AddComponent<UICamera>();
-        camera.CullingMask = 1 << Layer;
-        camera.Depth = CameraDepth;
-
-        var card = UiKit.PopupRoot(root, "card", 0, 0.7f);
-        var cc = UIAnchor.Create(card, AnchorSide.CC);
-        cc.AddComponent<AutoResoultion>();
+        var root = CardRoot.Build("[PurchaseCard]", "PurchaseCamera", Layer, CameraDepth, 0.7f, out var cc);
         UiKit.TitledPanel(cc, PanelSize, 1);
         UiKit.Sprite(cc, "rays", "shop_rays", new Vector2(0, 70), new Vector2(220, 220), 2, ShopAtlas);
         UiKit.Sprite(cc, "spr_pack", GoldPack.All[0].Sprite, new Vector2(0, 78), Vector2.Zero, 3, ShopAtlas);
