@@ -50,9 +50,9 @@ public sealed class DBusNotifier(string? address = null) : IDesktopNotifier
         {
             GiveUp($"the session bus has no notification service ({ex.ErrorName})");
         }
-        catch (DBusConnectionException ex)
+        catch (DBusExceptionBase ex)
         {
-            GiveUp($"the session bus went away ({ex.Message})");
+            GiveUp($"the session bus failed ({ex.Message})");
         }
         catch (ObjectDisposedException)
         {
@@ -92,7 +92,7 @@ public sealed class DBusNotifier(string? address = null) : IDesktopNotifier
             _connection = connection;
             return true;
         }
-        catch (Exception ex) when (ex is DBusConnectionException or DBusErrorReplyException or IOException or System.Net.Sockets.SocketException or ArgumentException)
+        catch (Exception ex) when (ex is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ArgumentException)
         {
             GiveUp($"the session bus cannot be reached ({ex.Message})");
             return false;

@@ -63,7 +63,9 @@ public sealed class PurchaseCard : Component
     protected override void OnDestroy()
     {
         // A world ended with the card open still answers, so nothing waits for ever.
-        Answer(false);
+        var onAnswer = _onAnswer;
+        _onAnswer = null;
+        onAnswer?.Invoke(false);
     }
 
     private void SetLabel(string path, string key)
@@ -95,11 +97,8 @@ public sealed class PurchaseCard : Component
         var onAnswer = _onAnswer;
         if (onAnswer == null) return;
         _onAnswer = null;
-        if (!IsDestroyed)
-        {
-            BackManager.GetInstance().RemoveEvent(SceneObject);
-            _card?.SetActive(false);
-        }
+        BackManager.GetInstance().RemoveEvent(SceneObject);
+        _card?.SetActive(false);
         onAnswer(confirmed);
     }
 }
