@@ -49,4 +49,22 @@ public sealed class ShopWindowTests(WindowFixture window) : IDisposable
         Assert.False(PopupManager.GetInstance()!.popDark!.ActiveSelf);
         Assert.Equal(0, world.ComponentErrors);
     }
+
+    [WindowFact]
+    public void The_push_gold_popup_draws_its_letter_of_coins_and_the_gold()
+    {
+        using var world = GameWindow.OpenLobby(window.Host);
+        GameWindow.Capture(world, 5);
+        Game.Services.PopPush.get_gold = 1500;
+        Game.Services.PopPush.Check();
+        var image = GameWindow.Capture(world, 20);
+        GameWindow.SaveForReview(image, "push_gold");
+
+        var popup = PopupManager.GetInstance()!.popPush!;
+        var letter = GameWindow.ColoursAround(image, world, popup.Find("img")!, new Vector2(140, 120));
+        Assert.True(letter.Count > 100, $"the letter should show its art, {letter.Count} colours");
+        Assert.Contains(letter, c => c.R > 230 && c.G > 170 && c.B < 90); // its coins
+        Assert.Contains(GameWindow.ColoursAround(image, world, popup.Find("tf_gold")!, new Vector2(160, 44)), c => c.R > 230 && c.G > 190 && c.B < 120);
+        Assert.Equal(0, world.ComponentErrors);
+    }
 }
