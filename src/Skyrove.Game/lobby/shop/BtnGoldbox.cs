@@ -4,14 +4,13 @@ using Skyrove.Engine.Core;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Media;
-using Skyrove.Engine.Routines;
 using Skyrove.Game.Services;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Lobby.Shop;
 
 /// <summary>One gold pack in the shop: its gold, the store's price (". . ." and grey until the store gives one) and its bonus.</summary>
-public sealed class BtnGoldbox : Component
+public sealed class BtnGoldbox : ScreenBase
 {
     public const string Waiting = ". . .";
     public const float IconGap = 20f;
@@ -23,15 +22,12 @@ public sealed class BtnGoldbox : Component
     public float price;
     public int percent;
 
-    private Routine? _wiring;
-    private bool _wired;
-
-    protected override void Awake()
+    protected override void FindChildren()
     {
-        tf_gold = ScenePaths.FindComponent<UILabel>(SceneObject, "tf_gold");
-        tf_price = ScenePaths.FindComponent<UILabel>(SceneObject, "tf_price");
-        tf_percent = ScenePaths.FindComponent<UILabel>(SceneObject, "tf_percent");
-        spr_gold = ScenePaths.Find(SceneObject, "spr_gold")?.Transform;
+        tf_gold = FindComponent<UILabel>("tf_gold");
+        tf_price = FindComponent<UILabel>("tf_price");
+        tf_percent = FindComponent<UILabel>("tf_percent");
+        spr_gold = Find("spr_gold")?.Transform;
     }
 
     public void Init(string type, int gold, float price, int percent)
@@ -43,25 +39,16 @@ public sealed class BtnGoldbox : Component
         Refresh();
     }
 
-    protected override void OnEnable() => _wiring = CommonCallback.SetEndOfFrame(this, Wire);
-
-    protected override void OnDisable()
+    public override void InitEvent()
     {
-        StopRoutine(_wiring);
-        _wiring = null;
-        if (!_wired) return;
-        _wired = false;
-        UIEventListener.Get(SceneObject).onClick -= OnClick;
-        InAppUtil.OnInit -= Refresh;
+        AddClick(SceneObject, OnClick);
+        InAppUtil.OnInit += Refresh;
     }
 
-    private void Wire()
+    public override void RemoveEvent()
     {
-        _wiring = null;
-        if (_wired || !SceneObject.ActiveInHierarchy) return;
-        _wired = true;
-        UIEventListener.Get(SceneObject).onClick += OnClick;
-        InAppUtil.OnInit += Refresh;
+        RemoveClick(SceneObject, OnClick);
+        InAppUtil.OnInit -= Refresh;
     }
 
     public void OnClick(SceneObject clicked) => InAppUtil.GetInstance().Purchase(type);

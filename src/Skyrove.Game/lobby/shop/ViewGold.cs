@@ -1,5 +1,4 @@
 using Skyrove.Engine.Core;
-using Skyrove.Engine.Routines;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Shell;
@@ -7,37 +6,28 @@ using Skyrove.Game.Shell;
 namespace Skyrove.Game.Lobby.Shop;
 
 /// <summary>The gold counter: the player's gold with thousands separators; a tap opens the gold shop.</summary>
-public sealed class ViewGold : Component
+public sealed class ViewGold : ScreenBase
 {
     public UILabel? tf;
 
-    private Routine? _wiring;
-    private bool _wired, _clickable;
+    private bool _clickable;
     private int _shown = int.MinValue;
 
-    protected override void Awake() => tf = ScenePaths.FindComponent<UILabel>(SceneObject, "tf");
+    protected override void FindChildren() => tf = FindComponent<UILabel>("tf");
 
-    protected override void OnEnable() => _wiring = CommonCallback.SetEndOfFrame(this, Wire);
+    protected override void Init() => Refresh();
 
-    protected override void OnDisable()
+    public override void InitEvent()
     {
-        StopRoutine(_wiring);
-        _wiring = null;
-        if (!_wired) return;
-        _wired = false;
-        LocalGameData.GetInstance().OnChangeGold -= Refresh;
-        if (_clickable) UIEventListener.Get(SceneObject).onClick -= OnClick;
-    }
-
-    private void Wire()
-    {
-        _wiring = null;
-        if (_wired || !SceneObject.ActiveInHierarchy) return;
-        _wired = true;
         LocalGameData.GetInstance().OnChangeGold += Refresh;
         _clickable = SceneObject.GetComponent<UIButton>() != null;
-        if (_clickable) UIEventListener.Get(SceneObject).onClick += OnClick;
-        Refresh();
+        if (_clickable) AddClick(SceneObject, OnClick);
+    }
+
+    public override void RemoveEvent()
+    {
+        LocalGameData.GetInstance().OnChangeGold -= Refresh;
+        if (_clickable) RemoveClick(SceneObject, OnClick);
     }
 
     public void Refresh()
