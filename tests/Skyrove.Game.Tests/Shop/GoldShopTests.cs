@@ -85,6 +85,23 @@ public sealed class GoldShopTests
     }
 
     [Fact]
+    public void A_game_ended_with_the_card_open_ends_the_purchase_as_failed_and_pays_nothing()
+    {
+        var w = new ShopWorld(gold: 5);
+        int completed = 0;
+        InAppUtil.OnPurchaseComplete += () => completed++;
+        GoldShortage.OpenShop();
+        w.Frames(2);
+        w.Tap(w.Box(5).SceneObject);
+        Assert.True(PurchaseCard.IsOpen);
+
+        w.Dispose();
+
+        Assert.Equal(1, completed);
+        Assert.Empty(w.Events("gold_get"));
+    }
+
+    [Fact]
     public void Before_the_store_is_ready_every_pack_waits_grey_and_buys_nothing_then_shows_the_prices_when_it_is()
     {
         var store = new SilentStore();
