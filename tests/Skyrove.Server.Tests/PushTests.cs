@@ -56,11 +56,11 @@ public sealed class PushTests : IDisposable
         game.StepUntil(() => PopPush.get_gold == 500, "the pushed gold");
         Assert.True(FirebaseCloudMessage.isPushRoulette);
 
-        PopPush.Check();
-        PopPush.Check();
+        PopPush.Pay();
+        PopPush.Pay();
         await inbox.Collect();
         game.StepRealSeconds(0.1);
-        PopPush.Check();
+        PopPush.Pay();
         Assert.Equal(before + 500, data.gold);
     }
 

@@ -39,6 +39,7 @@ public static class MainSceneLayout
         UiKit.IconButton(tr, "btn_option", "icon_option", new Vector2(-56, -56), 20);
         UiKit.IconButton(tr, "btn_ranking", "icon_ranking", new Vector2(-140, -56), 20);
         BuildCrossPromotion(tr, new Vector2(-56, -140));
+        Shop.ViewGoldLayout.Build(tr, new Vector2(-310, -56));
 
         var logo = UiKit.Sprite(cc, "logo", "logo", new Vector2(0, 222), new Vector2(440, 176), 10, Atlas);
         Bob(logo.SceneObject, 5f, 1.6f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Skyrove.Engine.Core;
 using Skyrove.Engine.Drawing;
-using Skyrove.Engine.UI;
 using Skyrove.Game.Shell;
 
 namespace Skyrove.Game.Services;
@@ -26,14 +25,7 @@ public static class AdCardLayout
 
     public static AdCard Build()
     {
-        var root = new SceneObject("[AdCard]") { Layer = Layer };
-        var camera = new SceneObject("AdCamera", root) { Layer = Layer }.AddComponent<UICamera>();
-        camera.CullingMask = 1 << Layer;
-        camera.Depth = CameraDepth;
-
-        var card = UiKit.PopupRoot(root, "card", 0, 0.88f);
-        var cc = UIAnchor.Create(card, AnchorSide.CC);
-        cc.AddComponent<AutoResoultion>();
+        var root = CardRoot.Build("[AdCard]", "AdCamera", Layer, CameraDepth, 0.88f, out var cc);
         UiKit.TitledPanel(cc, PanelSize, 1).Text = Title;
 
         // The house ad: sky and logo; the flat sky colour shows should the art be missing.

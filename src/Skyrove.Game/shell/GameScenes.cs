@@ -72,6 +72,9 @@ public static class GameScenes
         popups.popUpdate = Services.ServicePopupsLayout.BuildUpdate(uiRoot).SceneObject;
         popups.popHelp = PopupsLayout.BuildHelp(uiRoot).SceneObject;
         popups.popScreenShot = PopupsLayout.BuildScreenShot(uiRoot).SceneObject;
+        popups.popPush = Services.PopPushLayout.Build(uiRoot).SceneObject;
+        popups.popGoldShop = Lobby.Shop.PopGoldShopLayout.Build(uiRoot).SceneObject;
+        popups.popDark = Lobby.Shop.PopDarkLayout.Build(uiRoot);
         GameNoticeLayout.Build(uiRoot);
         new SceneObject("StorageNotice").AddComponent<StorageNotice>();
         if (screens.ngui_mainScene == null) screens.GoGame();

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.Storage;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
@@ -86,7 +85,7 @@ public sealed class VehicleScreenTests
     }
 
     [Fact]
-    public void Too_little_gold_opens_the_gold_shop_slot_and_spends_and_unlocks_nothing()
+    public void Too_little_gold_opens_the_gold_shop_and_spends_and_unlocks_nothing()
     {
         using var w = new LoadoutWorld(d => d.gold = 7499);
         var v = Open(w);
@@ -101,7 +100,7 @@ public sealed class VehicleScreenTests
         Assert.Equal(VehicleData.TYPE_NONE, data.vehicle);
         Assert.Equal(SceneManager.STATUS_VEHICLE, w.Screens.status);
         Assert.Equal(0, w.W.CountEvents("gold_use"));
-        Assert.Contains(EngineLog.RecentLines(), l => l.Contains("VehicleScene: 7500 gold needed, 7499 held", StringComparison.Ordinal));
+        Assert.True(PopupManager.GetInstance()!.popGoldShop!.ActiveSelf, "the gold shop opens");
     }
 
     [Theory]

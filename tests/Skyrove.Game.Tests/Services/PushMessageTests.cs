@@ -90,13 +90,13 @@ public sealed class PushMessageTests : IDisposable
         Assert.False(File.Exists(path));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!));
 
-        PopPush.Check();
-        PopPush.Check();
+        PopPush.Pay();
+        PopPush.Pay();
         Assert.Equal(before + 500, data.gold);
         Assert.True(FirebaseCloudMessage.isPushRoulette);
         inbox.Poll();
         _world.Step();
-        PopPush.Check();
+        PopPush.Pay();
         Assert.Equal(before + 500, data.gold);
     }
 

@@ -85,4 +85,23 @@ public static class GameWindow
             if (Math.Abs(a.Rgba[i] - b.Rgba[i]) + Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) + Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > 60) n++;
         return n;
     }
+
+    /// <summary>The colours drawn in the UI box of the size (design units) around the object's centre.</summary>
+    public static HashSet<Color32> ColoursAround(ScreenImage image, EngineWorld world, SceneObject centre, System.Numerics.Vector2 size)
+    {
+        var camera = world.Drawing.Cameras.OfType<Engine.UI.UICamera>().First(c => c.DrawsLayer(centre.Layer));
+        var a = camera.WorldToScreenPoint(centre.Transform.Position);
+        float k = image.Height / 640f;
+        var seen = new HashSet<Color32>();
+        for (int y = (int)(a.Y - size.Y * k / 2); y < a.Y + size.Y * k / 2; y++)
+            for (int x = (int)(a.X - size.X * k / 2); x < a.X + size.X * k / 2; x++)
+            {
+                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
+                int i = (y * image.Width + x) * 4;
+                seen.Add(new Color32(image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2]));
+            }
+        return seen;
+    }
+
+    public readonly record struct Color32(byte R, byte G, byte B);
 }

@@ -47,22 +47,6 @@ public sealed class MissionWindowTests(WindowFixture window) : IDisposable
         Assert.Equal(0, world.ComponentErrors);
     }
 
-    // The colours drawn in the UI box of the size around the object's centre.
-    private static HashSet<Color32> Region(ScreenImage image, EngineWorld world, SceneObject centre, Vector2 size)
-    {
-        var camera = world.Drawing.Cameras.OfType<UICamera>().First(c => c.DrawsLayer(centre.Layer));
-        var a = camera.WorldToScreenPoint(centre.Transform.Position);
-        float k = image.Height / 640f;
-        var seen = new HashSet<Color32>();
-        for (int y = (int)(a.Y - size.Y * k / 2); y < a.Y + size.Y * k / 2; y++)
-            for (int x = (int)(a.X - size.X * k / 2); x < a.X + size.X * k / 2; x++)
-            {
-                if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) continue;
-                int i = (y * image.Width + x) * 4;
-                seen.Add(new Color32(image.Rgba[i], image.Rgba[i + 1], image.Rgba[i + 2]));
-            }
-        return seen;
-    }
-
-    private readonly record struct Color32(byte R, byte G, byte B);
+    private static HashSet<GameWindow.Color32> Region(ScreenImage image, EngineWorld world, SceneObject centre, Vector2 size)
+        => GameWindow.ColoursAround(image, world, centre, size);
 }

@@ -8,7 +8,7 @@ namespace Skyrove.Game.Lobby.Carousel;
 
 /// <summary>
 /// What the loadout screens share around their carousel: the lobby's sky, a soft stage light behind
-/// the centred unit, the back button and the title ribbon ("TL/txt_title"), and the centre anchor.
+/// the centred unit, the back button and the title ribbon ("TL/txt_title"), the gold counter ("TR/ViewGold"), and the centre anchor.
 /// </summary>
 public static class LoadoutScreenLayout
 {
@@ -31,6 +31,7 @@ public static class LoadoutScreenLayout
         UiKit.Button(tl, "btn_back", "btn_back", new Vector2(56, -56), Vector2.Zero, 20, 0);
         UiKit.Sprite(tl, "ribbon", "frame_title", new Vector2(270, -56), new Vector2(300, 80), 20);
         UiKit.Label(tl, "txt_title", new Vector2(270, -50), 34, 22);
+        Shop.ViewGoldLayout.Build(UIAnchor.Create(root, AnchorSide.TR), new Vector2(-140, -56));
         return root;
     }
 

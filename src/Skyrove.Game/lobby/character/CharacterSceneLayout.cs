@@ -34,6 +34,7 @@ public static class CharacterSceneLayout
         var title = UiKit.Label(tl, "txt_title", new Vector2(110, -56), 40, 20);
         title.Alignment = LabelAlignment.Left;
         title.Pivot = new Vector2(0, 0.5f);
+        Shop.ViewGoldLayout.Build(UIAnchor.Create(root, AnchorSide.TR), new Vector2(-140, -56));
 
         var cc = UIAnchor.Create(root, AnchorSide.CC);
         cc.AddComponent<AutoResoultion>();

@@ -119,12 +119,10 @@ public sealed class UICharBoosterBox : ScreenBase
         LogManager.Log("gold_use", new Dictionary<string, string> { ["gold_int"] = price.ToString(System.Globalization.CultureInfo.InvariantCulture), ["type"] = "char_level_up" });
     }
 
-    /// <summary>The gold shop, when it exists; until then the shortfall is only logged.</summary>
+    /// <summary>The gold shop, for a level the player lacks the gold for.</summary>
     public static void ShowGoldShop()
     {
-        var shop = PopupManager.GetInstance()?.popGoldShop;
-        if (shop != null) shop.SetActive(true);
-        else EngineLog.Info("not enough gold: the gold shop is not built yet");
+        if (!GoldShortage.OpenShop()) EngineLog.Info("not enough gold: no gold shop to open");
     }
 
     private static int[] MakePrices()

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Diagnostics;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
 using Skyrove.Game.Media;
@@ -194,12 +193,11 @@ public sealed class CharacterSceneTests
         Assert.Equal(2, w.Screen.GetSkin());
         Assert.Equal("btn_selected", w.Action());
 
-        // Not enough gold for the next skin: nothing spent or owned, only the missing shop logged.
+        // Not enough gold for the next skin: nothing spent or owned, the gold shop opens.
         w.Centre(3);
-        EngineLog.ClearRecent();
         w.Tap("CC/btn_buy");
         Assert.True(w.Root.ActiveSelf);
-        Assert.True(EngineLog.Contains("not enough gold"));
+        Assert.True(PopupManager.GetInstance()!.popGoldShop!.ActiveSelf);
         saved.Load();
         Assert.Equal(200, saved.gold);
         Assert.False(saved.GetInventoryEnable("char01_04"));

@@ -1,4 +1,3 @@
-using Skyrove.Engine.Diagnostics;
 using Skyrove.Engine.UI;
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
@@ -79,10 +78,9 @@ public sealed class LevelBoxTests
 
         using var w = AtLevel(9, gold: 999);
         w.Open();
-        EngineLog.ClearRecent();
         w.Tap("CC/UICharBoosterBox/btn_levelup");
 
-        Assert.True(EngineLog.Contains("not enough gold"));
+        Assert.True(PopupManager.GetInstance()!.popGoldShop!.ActiveSelf, "the gold shop opens");
         var saved = new LocalGameData();
         saved.Load();
         Assert.Equal((999, 9), (saved.gold, saved.GetCharacterLevel(0)));
