@@ -1,6 +1,9 @@
 using Skyrove.Game.Data;
 using Skyrove.Game.Lobby;
+using Skyrove.Game.Services;
+using Skyrove.Game.Services.Notifications;
 using Skyrove.Game.Shell;
+using Skyrove.Game.Tests.Notifications;
 
 namespace Skyrove.Game.Tests.Rewards;
 
@@ -24,11 +27,27 @@ public sealed class CharacterUnlockTests
     [Fact]
     public void The_second_character_unlocks_at_19_on_the_day_after_the_first_visit_and_its_reveal_returns_to_the_lobby()
     {
-        using var w = new RewardWorld(local: FirstVisit);
-        w.Lobby.Frames(3);
-        var due = new DateTime(2026, 3, 11, 19, 0, 0);
-        Assert.Equal(due, TimerData.GetInstance().Load(ItemUnlockManager.STELLA));
-        Assert.Contains(Engine.Diagnostics.EngineLog.RecentLines(), l => l.Contains("day-2 unlock at 20260311190000", StringComparison.Ordinal));
+        var savedNotifier = LocalNotificationService.CreateNotifier;
+        LocalNotificationService.CreateNotifier = () => new RecordingNotifier();
+        try
+        {
+            using var w = new RewardWorld(local: FirstVisit);
+            LocalNotificationManager.Init();
+            w.Lobby.Frames(3);
+            var due = new DateTime(2026, 3, 11, 19, 0, 0);
+            Assert.Equal(due, TimerData.GetInstance().Load(ItemUnlockManager.STELLA));
+            // The reminder that the second character has arrived falls due with it.
+            Assert.Equal(due, LocalNotificationService.GetInstance().Schedule.Find(LocalNotificationManager.ID_DAY2UNLOCK)!.due);
+            SecondCharacterArrives(w, due);
+        }
+        finally
+        {
+            LocalNotificationService.CreateNotifier = savedNotifier;
+        }
+    }
+
+    private static void SecondCharacterArrives(RewardWorld w, DateTime due)
+    {
 
         // Neither a second's early visit nor a later first-visit rule moves the deadline.
         w.Local = due.AddSeconds(-1);
