@@ -54,7 +54,7 @@ public sealed class PushTests : IDisposable
         Assert.Equal("success", (string)JsonNode.Parse(reply)!["result"]!);
         await inbox.Collect();
         game.StepUntil(() => PopPush.get_gold == 500, "the pushed gold");
-        Assert.True(FirebaseCloudMessage.isPushRoulette);
+        Assert.True(Skyrove.Game.Lobby.LuckyRouletteScene.isPushReward);
 
         PopPush.Pay();
         PopPush.Pay();

@@ -19,8 +19,6 @@ public static class FirebaseCloudMessage
     {
         public string token = "";
         public bool _started;
-        public volatile bool isPushRoulette;
-        public Action? OnPushRoulette;
     }
 
     private static WorldShared Shared => EngineWorld.Current.State.GetOrAdd<WorldShared>();
@@ -30,20 +28,6 @@ public static class FirebaseCloudMessage
     {
         get => Shared.token;
         set => Shared.token = value;
-    }
-
-    /// <summary>An opened message granted a free roulette spin; the roulette takes it and clears it.</summary>
-    public static bool isPushRoulette
-    {
-        get => Shared.isPushRoulette;
-        set => Shared.isPushRoulette = value;
-    }
-
-    /// <summary>Raised when an opened message grants a free roulette spin, after isPushRoulette is set.</summary>
-    public static event Action? OnPushRoulette
-    {
-        add => Shared.OnPushRoulette += value;
-        remove => Shared.OnPushRoulette -= value;
     }
 
     /// <summary>Subscribes to the push service; called once by start-up.</summary>
@@ -73,10 +57,8 @@ public static class FirebaseCloudMessage
             if (key == GoldKey) TakeGold(value);
             else if (key == RouletteKey && value == "true")
             {
-                isPushRoulette = true;
                 // The lobby's check chain opens the roulette for it at its next showing.
                 Lobby.LuckyRouletteScene.isPushReward = true;
-                Shared.OnPushRoulette?.Invoke();
             }
         }
         LocalNotificationManager.SetBadgeNumber(0);

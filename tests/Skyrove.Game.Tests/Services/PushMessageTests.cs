@@ -52,13 +52,9 @@ public sealed class PushMessageTests : IDisposable
     public void An_opened_message_grants_its_gold_and_spin_and_clears_the_badge(bool opened, string[] data, int gold, bool roulette, int badge)
     {
         LocalNotificationManager.SetBadgeNumber(3);
-        var raised = 0;
-        FirebaseCloudMessage.OnPushRoulette += () => raised++;
         FirebaseCloudMessage.OnMessageReceived(Message(opened, data));
         Assert.Equal(gold, PopPush.get_gold);
-        Assert.Equal(roulette, FirebaseCloudMessage.isPushRoulette);
         Assert.Equal(roulette, Skyrove.Game.Lobby.LuckyRouletteScene.isPushReward);
-        Assert.Equal(roulette ? 1 : 0, raised);
         Assert.Equal(badge, LocalNotificationManager.badge);
     }
 
@@ -93,7 +89,7 @@ public sealed class PushMessageTests : IDisposable
         PopPush.Pay();
         PopPush.Pay();
         Assert.Equal(before + 500, data.gold);
-        Assert.True(FirebaseCloudMessage.isPushRoulette);
+        Assert.True(Skyrove.Game.Lobby.LuckyRouletteScene.isPushReward);
         inbox.Poll();
         _world.Step();
         PopPush.Pay();
@@ -129,7 +125,7 @@ public sealed class PushMessageTests : IDisposable
         inbox.Poll();
         _world.Step();
         Assert.Equal(0, PopPush.get_gold);
-        Assert.True(FirebaseCloudMessage.isPushRoulette);
+        Assert.True(Skyrove.Game.Lobby.LuckyRouletteScene.isPushReward);
         Assert.Contains(EngineLog.RecentLines(), l => l.Contains("\"gold\" in mixed.json is not a short text"));
     }
 }
